@@ -1,0 +1,2 @@
+// The engine's clock, scenes and object registry are process-wide statics, so test classes must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
