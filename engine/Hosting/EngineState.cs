@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Puts the engine's process-wide state back to a fresh start; every host does this when it
+/// is created, so tests can run one host after another in one process.</summary>
+internal static class EngineState
+{
+    internal static void Reset(ISceneSource? sceneSource)
+    {
+        Lifecycle.Reset();
+        FrameLoop.Reset();
+        RoutineScheduler.Reset();
+        SceneLoader.Reset();
+        Scene.Reset();
+        Prototypes.Reset();
+        Time.Reset();
+        Input.Reset();
+        Preferences.Reset();
+        SceneLoader.Source = sceneSource ?? new FolderSceneSource();
+        FrameLoop.AddInputSystemOnce();
+    }
+}

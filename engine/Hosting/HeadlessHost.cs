@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop on a manual clock with no window, GPU or sound: every behaviour test drives
+/// real frames through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    /// <summary>Frame length used by <see cref="RunFrames"/> and <see cref="RunUntil"/>.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public HeadlessHost(ISceneSource? scenes = null) => EngineState.Reset(scenes);
+
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
+    public void Step(float seconds)
+    {
+        FrameLoop.RunUpdatePart(seconds);
+        FrameLoop.RunDrawPart(null);
+    }
+
+    public void RunFrames(int count, float seconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step(seconds);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="totalSeconds"/> of
+    /// frame time have passed.</summary>
+    public void RunFor(float totalSeconds, float frameSeconds = DefaultFrameSeconds)
+    {
+        var frames = (int)Math.Ceiling((totalSeconds / frameSeconds) - 1e-6);
+        RunFrames(frames, frameSeconds);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for work that finishes outside the loop
+    /// (a loopback socket, a worker thread). Between frames it gives other threads a moment, so the
+    /// frame bound means something. Throws <see cref="TimeoutException"/> naming both bounds when
+    /// neither frames nor real time suffice. Returns the number of frames run.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, TimeSpan realTimeLimit, float frameSeconds = DefaultFrameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var clock = Stopwatch.StartNew();
+        for (var frames = 0; ; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            if (frames >= maxFrames || clock.Elapsed > realTimeLimit)
+            {
+                throw new TimeoutException($"condition not met after {frames} frames (limit {maxFrames}) and {clock.Elapsed.TotalSeconds:0.000} s (limit {realTimeLimit.TotalSeconds:0.###} s)");
+            }
+
+            Step(frameSeconds);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Loads the first scene and then runs the start hook, as a starting program does.</summary>
+    public void Start(string firstScene, Action? startHook = null)
+    {
+        if (!SceneLoader.Load(firstScene))
+        {
+            throw new InvalidOperationException($"first scene \"{firstScene}\" could not be loaded");
+        }
+
+        startHook?.Invoke();
+    }
+}

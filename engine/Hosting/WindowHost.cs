@@ -1,0 +1,219 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageWriteSharp;
+using MgKeys = Microsoft.Xna.Framework.Input.Keys;
+using MgMouse = Microsoft.Xna.Framework.Input.Mouse;
+using MgKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
+using MgButtonState = Microsoft.Xna.Framework.Input.ButtonState;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop in a resizable desktop window and draws the scene. Only one can exist in a
+/// process; tests that need a window run the program as a child process.
+/// </summary>
+public sealed class WindowHost : Game
+{
+    private static readonly (MgKeys From, Key To)[] KeyMap =
+    [
+        (MgKeys.Escape, Key.Escape), (MgKeys.Enter, Key.Enter), (MgKeys.Back, Key.Backspace), (MgKeys.Delete, Key.Delete),
+        (MgKeys.Tab, Key.Tab), (MgKeys.Space, Key.Space), (MgKeys.Left, Key.Left), (MgKeys.Right, Key.Right),
+        (MgKeys.Up, Key.Up), (MgKeys.Down, Key.Down), (MgKeys.Home, Key.Home), (MgKeys.End, Key.End),
+        (MgKeys.LeftShift, Key.Shift), (MgKeys.LeftControl, Key.Control), (MgKeys.LeftAlt, Key.Alt),
+        (MgKeys.F1, Key.F1), (MgKeys.F2, Key.F2), (MgKeys.F3, Key.F3), (MgKeys.F4, Key.F4), (MgKeys.F5, Key.F5),
+        (MgKeys.F6, Key.F6), (MgKeys.F7, Key.F7), (MgKeys.F8, Key.F8), (MgKeys.F9, Key.F9), (MgKeys.F10, Key.F10),
+        (MgKeys.F11, Key.F11), (MgKeys.F12, Key.F12), (MgKeys.OemTilde, Key.BackQuote),
+    ];
+
+    private readonly WindowHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HashSet<Key> _held = [];
+    private SpriteBatch? _batch;
+    private FontSystem? _fonts;
+    private SceneRenderer? _renderer;
+    private bool _drawPending;
+    private bool _pointerWasDown;
+    private int _framesDrawn;
+    private long _lastFrameTicks;
+
+    public WindowHost(WindowHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _options = options;
+        EngineState.Reset(null);
+        AudioDevice.PrepareForHost();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character))
+            {
+                Input.Enqueue(new InputEvent(InputKind.Text, Text: e.Character.ToString()));
+            }
+        };
+    }
+
+    /// <summary>The exit code the program should end with: 0, or 1 when the screenshot failed.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _fonts = new FontSystem();
+        _fonts.AddFont(FontLocator.LoadFontBytes(_options.FontPath));
+        _renderer = new SceneRenderer(GraphicsDevice, new DrawContext(_batch, _fonts));
+        if (!SceneLoader.Load(_options.FirstScene))
+        {
+            throw new InvalidOperationException($"first scene \"{_options.FirstScene}\" could not be loaded");
+        }
+
+        _options.StartHook?.Invoke();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ArgumentNullException.ThrowIfNull(gameTime);
+        PaceFrame();
+        if (_drawPending)
+        {
+            // The previous frame's draw was skipped (minimised window): finish that frame first.
+            FrameLoop.RunDrawPart(null);
+        }
+
+        FeedInput();
+        FrameLoop.RunUpdatePart((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _drawPending = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!_drawPending)
+        {
+            return;
+        }
+
+        _drawPending = false;
+        FrameLoop.RunDrawPart(() => _renderer!.Draw());
+        _framesDrawn++;
+        if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames)
+        {
+            ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+            Exit();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Preferences.Save();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _batch?.Dispose();
+            _fonts?.Dispose();
+            _graphics.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void PaceFrame()
+    {
+        var rate = Time.targetFrameRate;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (rate > 0 && _lastFrameTicks != 0)
+        {
+            var wait = TimeSpan.FromSeconds(1.0 / rate) - System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameTicks, now);
+            if (wait > TimeSpan.FromMilliseconds(1))
+            {
+                Thread.Sleep(wait);
+            }
+        }
+
+        _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private void FeedInput()
+    {
+        if (!IsActive && _options.ScreenshotPath != null)
+        {
+            return;
+        }
+
+        var mouse = MgMouse.GetState();
+        var down = mouse.LeftButton == MgButtonState.Pressed;
+        if (down != _pointerWasDown)
+        {
+            Input.Enqueue(down ? InputEvent.Down(mouse.X, mouse.Y) : InputEvent.Up(mouse.X, mouse.Y));
+            _pointerWasDown = down;
+        }
+        else
+        {
+            Input.Enqueue(InputEvent.Move(mouse.X, mouse.Y));
+        }
+
+        var keyboard = MgKeyboard.GetState();
+        foreach (var (from, to) in KeyMap)
+        {
+            var isDown = keyboard.IsKeyDown(from);
+            if (isDown && _held.Add(to))
+            {
+                Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: to));
+            }
+            else if (!isDown && _held.Remove(to))
+            {
+                Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: to));
+            }
+        }
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            var h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var pixels = new Microsoft.Xna.Framework.Color[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var bytes = new byte[w * h * 4];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                bytes[(i * 4) + 0] = pixels[i].R;
+                bytes[(i * 4) + 1] = pixels[i].G;
+                bytes[(i * 4) + 2] = pixels[i].B;
+                bytes[(i * 4) + 3] = 255;
+            }
+
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using var stream = File.Create(path);
+            new ImageWriter().WritePng(bytes, w, h, ColorComponents.RedGreenBlueAlpha, stream);
+            EngineLog.Info($"screenshot written to {path} ({w}x{h})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            EngineLog.Error($"screenshot {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+namespace Engine;
+
+/// <summary>
+/// The folders the client reads and writes: persistent data (downloads, caches, preferences), app data
+/// (the installed program), packaged content (what ships beside the executable) and streaming assets.
+/// Set from settings at start; each has a sensible default.
+/// </summary>
+public static class AppFolders
+{
+    private static string? _persistent;
+    private static string? _appData;
+    private static string? _packaged;
+    private static string? _streaming;
+
+    public static string PersistentData => _persistent ??= DefaultPersistent();
+
+    public static string AppData => _appData ??= AppContext.BaseDirectory;
+
+    public static string PackagedContent => _packaged ??= Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static string StreamingAssets => _streaming ??= Path.Combine(PackagedContent, "StreamingAssets");
+
+    /// <summary>Sets the folders; empty or null values keep the default.</summary>
+    public static void Configure(string? persistentData = null, string? appData = null, string? packagedContent = null, string? streamingAssets = null)
+    {
+        _persistent = Full(persistentData) ?? _persistent;
+        _appData = Full(appData) ?? _appData;
+        _packaged = Full(packagedContent) ?? _packaged;
+        _streaming = Full(streamingAssets) ?? _streaming;
+    }
+
+    public static void Configure(AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Configure(
+            settings.GetString("Folders:PersistentData"),
+            settings.GetString("Folders:AppData"),
+            settings.GetString("Folders:PackagedContent"),
+            settings.GetString("Folders:StreamingAssets"));
+    }
+
+    internal static void Reset()
+    {
+        _persistent = _appData = _packaged = _streaming = null;
+    }
+
+    private static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(Environment.ExpandEnvironmentVariables(path));
+
+    private static string DefaultPersistent()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data))
+        {
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(data, "mahjong-client");
+    }
+}
