@@ -28,5 +28,5 @@ ensure_packages() {
 
 build_all() {
   local config="${1:-Debug}"
-  dotnet build "$ROOT/Mahjong.sln" -c "$config" -nologo -clp:ErrorsOnly -m
+  dotnet build "$ROOT/Mahjong.sln" -c "$config" -nologo -v quiet -clp:ErrorsOnly -m
 }

@@ -24,6 +24,7 @@ public static class FrameLoop
     private static readonly List<(FrameStage Stage, Action Run)> Systems = [];
     private static int _holes;
     private static bool _inputAdded;
+    private static (FrameStage Stage, Action Run)[] _systemsSnapshot = [];
 
     internal static bool InFrame { get; private set; }
 
@@ -34,6 +35,7 @@ public static class FrameLoop
         lock (Systems)
         {
             Systems.Add((stage, run));
+            _systemsSnapshot = [.. Systems];
         }
     }
 
@@ -46,6 +48,7 @@ public static class FrameLoop
             {
                 _inputAdded = true;
                 Systems.Insert(0, (FrameStage.Input, Input.BeginFrame));
+                _systemsSnapshot = [.. Systems];
             }
         }
     }
@@ -169,20 +172,30 @@ public static class FrameLoop
             }
 
             var set = b.Callbacks;
-            switch (stage)
+            try
             {
-                case FrameStage.FixedUpdate when set.FixedUpdate:
-                    Lifecycle.Guard(b, "OnFixedUpdate", b.OnFixedUpdate);
-                    break;
-                case FrameStage.Update when set.Update:
-                    Lifecycle.Guard(b, "OnUpdate", b.OnUpdate);
-                    break;
-                case FrameStage.LateUpdate when set.LateUpdate:
-                    Lifecycle.Guard(b, "OnLateUpdate", b.OnLateUpdate);
-                    break;
-                case FrameStage.Gui when set.Gui:
-                    Lifecycle.Guard(b, "OnGui", b.OnGui);
-                    break;
+                // Direct calls rather than Lifecycle.Guard: a delegate per behaviour per frame adds up.
+                switch (stage)
+                {
+                    case FrameStage.FixedUpdate when set.FixedUpdate:
+                        b.OnFixedUpdate();
+                        break;
+                    case FrameStage.Update when set.Update:
+                        b.OnUpdate();
+                        break;
+                    case FrameStage.LateUpdate when set.LateUpdate:
+                        b.OnLateUpdate();
+                        break;
+                    case FrameStage.Gui when set.Gui:
+                        b.OnGui();
+                        break;
+                }
+            }
+#pragma warning disable CA1031 // A failing behaviour is logged; the others still run.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                EngineLog.Exception(e, $"{b.GetType().Name}.On{stage} on \"{b.sceneObject.name}\"");
             }
         }
 
@@ -191,18 +204,7 @@ public static class FrameLoop
 
     private static void RunSystems(FrameStage stage)
     {
-        (FrameStage Stage, Action Run)[] systems;
-        lock (Systems)
-        {
-            if (Systems.Count == 0)
-            {
-                return;
-            }
-
-            systems = [.. Systems];
-        }
-
-        foreach (var (s, run) in systems)
+        foreach (var (s, run) in Volatile.Read(ref _systemsSnapshot))
         {
             if (s != stage)
             {

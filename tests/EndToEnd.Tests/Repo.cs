@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Locations in the working tree and running the built client as a child process (only one
+/// window can live in a process).</summary>
+internal static class Repo
+{
+    public static string Root { get; } = FindRoot();
+
+    public static string Artifacts => Path.Combine(Root, "artifacts");
+
+    /// <summary>The client program, built beside this test assembly.</summary>
+    public static string ClientDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+
+    public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(ClientDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        // A missing display must fail loudly rather than fall back to some other video driver.
+        info.Environment["SDL_VIDEODRIVER"] = "x11";
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"client did not exit within {limit.TotalSeconds} s: {stderr.Result}");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
+    }
+}

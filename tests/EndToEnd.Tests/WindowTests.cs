@@ -1,0 +1,32 @@
+using StbImageSharp;
+
+namespace EndToEnd.Tests;
+
+public sealed class WindowTests
+{
+    [Fact]
+    public void The_first_scene_draws_its_background_and_chinese_text()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        var png = Path.Combine(Repo.Artifacts, "screenshots", "boot.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+        File.Delete(png);
+
+        var (exit, output) = Repo.RunClient(TimeSpan.FromSeconds(60), "--screenshot", png, "--frames", "10", "--Window:Width=1136", "--Window:Height=640");
+
+        Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((1136, 640), (image.Width, image.Height));
+        // The corner shows the camera's felt green (#1D6B4C); the middle row carries the light title.
+        Assert.Equal((0x1D, 0x6B, 0x4C), Pixel(image, 5, 5));
+        var titleRow = 320 - 40;
+        var light = Enumerable.Range(0, image.Width).Count(x => Pixel(image, x, titleRow).R > 0xC0);
+        Assert.True(light > 50, $"only {light} light pixels on the title row");
+    }
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}
