@@ -15,6 +15,7 @@ packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri)
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb xauth); fi
 ensure_packages "${packages[@]}"
 build_all Debug
+build_content
 
 exe="$ROOT/desktop/bin/Debug/net10.0/Desktop.dll"
 if [ -z "${DISPLAY:-}" ]; then

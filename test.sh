@@ -5,6 +5,7 @@ source "$(dirname "$0")/scripts/common.sh"
 
 ensure_packages xvfb xauth fonts-wqy-microhei fontconfig libgl1-mesa-dri
 build_all Debug
+build_content
 
 results="$ROOT/artifacts/test-results"
 rm -rf "$results"

@@ -30,3 +30,10 @@ build_all() {
   local config="${1:-Debug}"
   dotnet build "$ROOT/Mahjong.sln" -c "$config" -nologo -v quiet -clp:ErrorsOnly -m
 }
+
+# The packaged content folder beside the client's executable.
+CONTENT_OUT="$ROOT/desktop/bin/Debug/net10.0/content"
+
+build_content() {
+  dotnet "$ROOT/tools/ContentBuilder/bin/Debug/net10.0/ContentBuilder.dll" "$ROOT/content" "$CONTENT_OUT" --cache "$ROOT/artifacts/art-cache"
+}

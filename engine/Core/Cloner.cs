@@ -94,6 +94,8 @@ internal static class Cloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case string:
                 return value;
+            case ICloneRemapped remapped:
+                return remapped.CloneRemapped(v => Remap(v, map)!);
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

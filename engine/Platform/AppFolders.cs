@@ -18,7 +18,7 @@ public static class AppFolders
 
     public static string PackagedContent => _packaged ??= Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static string StreamingAssets => _streaming ??= Path.Combine(PackagedContent, "StreamingAssets");
+    public static string StreamingAssets => _streaming ??= PackagedContent;
 
     /// <summary>Sets the folders; empty or null values keep the default.</summary>
     public static void Configure(string? persistentData = null, string? appData = null, string? packagedContent = null, string? streamingAssets = null)

@@ -4,48 +4,9 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>Sets a component's public fields and properties from the JSON values of a scene or
-/// template file.</summary>
+/// <summary>Converts the literal JSON values of scene and template files to field types.</summary>
 public static class FieldValues
 {
-    /// <summary>Applies each member of <paramref name="fields"/>; a member that does not exist or whose
-    /// value does not fit is logged and skipped.</summary>
-    public static void Apply(Component component, JsonElement fields, string where)
-    {
-        ArgumentNullException.ThrowIfNull(component);
-        if (fields.ValueKind != JsonValueKind.Object)
-        {
-            return;
-        }
-
-        var type = component.GetType();
-        foreach (var prop in fields.EnumerateObject())
-        {
-            var member = FindMember(type, prop.Name);
-            if (member == null)
-            {
-                EngineLog.Warning($"{where}: {type.Name} has no field \"{prop.Name}\"");
-                continue;
-            }
-
-            var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            if (!TryConvert(prop.Value, memberType, out var value))
-            {
-                EngineLog.Warning($"{where}: value {prop.Value.GetRawText()} does not fit {type.Name}.{prop.Name} ({memberType.Name})");
-                continue;
-            }
-
-            if (member is FieldInfo field)
-            {
-                field.SetValue(component, value);
-            }
-            else
-            {
-                ((PropertyInfo)member).SetValue(component, value);
-            }
-        }
-    }
-
     public static bool TryConvert(JsonElement json, Type type, out object? value)
     {
         value = null;
@@ -143,6 +104,22 @@ public static class FieldValues
         throw new InvalidOperationException($"no conversion to {t.Name}");
     }
 
+    internal static void Set(object target, MemberInfo member, object? value)
+    {
+        if (member is FieldInfo field)
+        {
+            field.SetValue(target, value);
+        }
+        else
+        {
+            ((PropertyInfo)member).SetValue(target, value);
+        }
+    }
+
+    /// <summary>Types written as a JSON array of numbers rather than as a list of items.</summary>
+    internal static bool IsVectorLike(Type t) =>
+        t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color);
+
     /// <summary>A JSON array of <paramref name="min"/> to <paramref name="max"/> numbers.</summary>
     public static float[] Floats(JsonElement json, int min, int max)
     {
@@ -167,7 +144,7 @@ public static class FieldValues
         return result;
     }
 
-    private static MemberInfo? FindMember(Type type, string name)
+    internal static MemberInfo? FindMember(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         foreach (var comparison in new[] { StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase })

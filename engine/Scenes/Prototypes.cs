@@ -18,6 +18,21 @@ public static class Prototypes
         return obj;
     }
 
+    /// <summary>Lists a detached tree built elsewhere as a prototype.</summary>
+    public static void Adopt(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.scene != null)
+        {
+            throw new InvalidOperationException($"\"{root.name}\" belongs to a scene and cannot be a prototype");
+        }
+
+        if (!Roots.Contains(root))
+        {
+            Roots.Add(root);
+        }
+    }
+
     public static void Release(SceneObject prototype)
     {
         if (Roots.Remove(prototype))

@@ -13,6 +13,9 @@ public static class SceneLoader
     /// <summary>Where scene files come from; by default "scenes/" in the packaged content folder.</summary>
     public static ISceneSource Source { get; set; } = new FolderSceneSource();
 
+    /// <summary>Finds the assets that scene files name with "$asset"; the client sets it to its loader.</summary>
+    public static AssetResolver? AssetResolver { get; set; }
+
     /// <summary>Raised after every scene load, once the new scene's objects have woken.</summary>
     public static event Action<Scene>? SceneLoaded;
 
@@ -54,6 +57,7 @@ public static class SceneLoader
         Loads.Clear();
         PendingSwitches.Clear();
         SceneLoaded = null;
+        AssetResolver = null;
     }
 
     /// <summary>Moves each asynchronous load on by one step; called at the start of every frame.</summary>
@@ -105,7 +109,7 @@ public static class SceneLoader
 
         try
         {
-            return SceneFile.BuildRoots(json, name);
+            return SceneFile.BuildRoots(json, name, AssetResolver);
         }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException)
         {

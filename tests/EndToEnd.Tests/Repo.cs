@@ -10,8 +10,8 @@ internal static class Repo
 
     public static string Artifacts => Path.Combine(Root, "artifacts");
 
-    /// <summary>The client program, built beside this test assembly.</summary>
-    public static string ClientDll => Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+    /// <summary>The client program where the build put it, beside its packaged content.</summary>
+    public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
 
     public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args)
     {
@@ -20,7 +20,7 @@ internal static class Repo
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(ClientDll)!,
         };
         info.ArgumentList.Add(ClientDll);
         foreach (var a in args)

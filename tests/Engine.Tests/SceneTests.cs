@@ -7,7 +7,7 @@ public sealed class SceneTests
 {
     private static readonly MemorySceneSource Scenes = new MemorySceneSource()
         .Add("First", """{ "objects": [ { "name": "Keeper", "components": [ { "type": "Engine.Tests.Probe", "fields": { "recordFrames": false } } ] }, { "name": "Old", "children": [ { "name": "Leaf" } ] } ] }""")
-        .Add("Second", """{ "objects": [ { "name": "New", "position": [1, 2, 3], "components": [ { "type": "Engine.Tests.Probe", "fields": { "recordFrames": false } } ] } ] }""")
+        .Add("Second", """{ "objects": [ { "name": "New", "pos3": [1, 2, 3], "components": [ { "type": "Engine.Tests.Probe", "fields": { "recordFrames": false } } ] } ] }""")
         .Add("Broken", """{ "objects": [ { "name": "X", """);
 
     static SceneTests() => ComponentTypes.Register<Probe>();

@@ -1,0 +1,198 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// An event of a widget (a click, a new value). It calls the listeners added in code and the bindings
+/// a template gave it: a method by name on a component, optionally with a fixed argument. Bindings are
+/// copied to clones with their targets moved to the clone; listeners added in code are not.
+/// </summary>
+public class UiEvent : ICloneRemapped
+{
+    private readonly List<Action> _listeners = [];
+
+    internal List<PersistentCall> Bindings { get; } = [];
+
+    public int BindingCount => Bindings.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Binds a method of <paramref name="target"/> by name; false (and a logged error) when it
+    /// has no such method taking nothing or the argument.</summary>
+    public bool AddBinding(Component target, string method, object? argument = null) =>
+        PersistentCall.TryCreate(target, method, argument, null, out var call) && Add(call);
+
+    public void Invoke()
+    {
+        foreach (var call in Bindings.ToArray())
+        {
+            call.Invoke(null);
+        }
+
+        foreach (var l in _listeners.ToArray())
+        {
+            UiEventGuard.Run(l.Method.Name, l);
+        }
+    }
+
+    object ICloneRemapped.CloneRemapped(Func<object, object> remap)
+    {
+        var copy = (UiEvent)Activator.CreateInstance(GetType())!;
+        copy.Bindings.AddRange(Bindings.Select(b => b.Remapped(remap)));
+        return copy;
+    }
+
+    private bool Add(PersistentCall call)
+    {
+        Bindings.Add(call);
+        return true;
+    }
+}
+
+/// <summary>An event that carries a value (a toggle's state, a slider's value, a dropdown's index).</summary>
+public class UiEvent<T> : ICloneRemapped
+{
+    private readonly List<Action<T>> _listeners = [];
+
+    internal List<PersistentCall> Bindings { get; } = [];
+
+    public int BindingCount => Bindings.Count;
+
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public bool AddBinding(Component target, string method, object? argument = null)
+    {
+        if (!PersistentCall.TryCreate(target, method, argument, typeof(T), out var call))
+        {
+            return false;
+        }
+
+        Bindings.Add(call);
+        return true;
+    }
+
+    public void Invoke(T value)
+    {
+        foreach (var call in Bindings.ToArray())
+        {
+            call.Invoke(value);
+        }
+
+        foreach (var l in _listeners.ToArray())
+        {
+            UiEventGuard.Run(l.Method.Name, () => l(value));
+        }
+    }
+
+    object ICloneRemapped.CloneRemapped(Func<object, object> remap)
+    {
+        var copy = (UiEvent<T>)Activator.CreateInstance(GetType())!;
+        copy.Bindings.AddRange(Bindings.Select(b => b.Remapped(remap)));
+        return copy;
+    }
+}
+
+/// <summary>A value whose copy for a clone must point at the clone's objects.</summary>
+public interface ICloneRemapped
+{
+    object CloneRemapped(Func<object, object> remap);
+}
+
+/// <summary>One template binding: a method of a component, called with the event's value, a fixed
+/// argument, or nothing.</summary>
+internal sealed class PersistentCall
+{
+    private PersistentCall(Component target, MethodInfo method, object? argument, bool passValue)
+    {
+        Target = target;
+        Method = method;
+        Argument = argument;
+        PassValue = passValue;
+    }
+
+    public Component Target { get; }
+
+    public MethodInfo Method { get; }
+
+    public object? Argument { get; }
+
+    public bool PassValue { get; }
+
+    public static bool TryCreate(Component target, string name, object? argument, Type? valueType, out PersistentCall call)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var candidates = target.GetType().GetMethods(flags).Where(m => m.Name == name).ToList();
+        MethodInfo? chosen = null;
+        var passValue = false;
+        if (argument != null)
+        {
+            chosen = candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsInstanceOfType(argument));
+        }
+        else
+        {
+            if (valueType != null)
+            {
+                chosen = candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(valueType));
+                passValue = chosen != null;
+            }
+
+            chosen ??= candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
+        }
+
+        call = chosen == null ? null! : new PersistentCall(target, chosen, argument, passValue);
+        if (chosen == null)
+        {
+            EngineLog.Error($"{target.GetType().FullName} has no method {name}({(argument ?? (object?)valueType?.Name ?? "")}) to bind");
+        }
+
+        return chosen != null;
+    }
+
+    public PersistentCall Remapped(Func<object, object> remap) => new((Component)remap(Target), Method, Argument, PassValue);
+
+    public void Invoke(object? value)
+    {
+        if (!Target.IsAlive)
+        {
+            return;
+        }
+
+        object?[] args = PassValue ? [value] : Argument != null ? [Argument] : [];
+        UiEventGuard.Run($"{Target.GetType().Name}.{Method.Name}", () =>
+        {
+            try
+            {
+                Method.Invoke(Target, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        });
+    }
+}
+
+internal static class UiEventGuard
+{
+    public static void Run(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+#pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            EngineLog.Exception(e, $"event listener {what}");
+        }
+    }
+}
