@@ -14,6 +14,9 @@ internal static class Wire
 
     public static string Normalized(string spaced) => ToHex(Hex(spaced));
 
+    /// <summary>The first <paramref name="count"/> bytes of a layout: a body cut short.</summary>
+    public static string Head(string spaced, int count) => ToHex(Hex(spaced)[..count]);
+
     public static byte[] Written(Action<BinaryWriter> write)
     {
         using var stream = new MemoryStream();
