@@ -320,17 +320,19 @@ public class Table : TableInfo
             }
 
             other.GameAddUp.Clear();
+
+            // A player seated twice leaves both seats; he is neither a remaining player nor his own successor.
+            if (ReferenceEquals(other, player))
+            {
+                Seats[seat] = null;
+                continue;
+            }
+
             successor ??= other;
             found++;
             if (other.GameState == GamePlayerState.Ready)
             {
                 ready++;
-            }
-
-            // The same record seated twice leaves both seats.
-            if (ReferenceEquals(other, player))
-            {
-                Seats[seat] = null;
             }
         }
 

@@ -78,6 +78,34 @@ public class TableSeatTests
     }
 
     [Fact]
+    public void A_player_seated_twice_leaves_both_seats_and_is_not_his_own_successor()
+    {
+        var table = new Table(0, 3);
+        GamePlayer twice = Player(1);
+        table.PlayerJoin(twice, 0, string.Empty);
+        table.PlayerJoin(twice, 2, string.Empty);
+        Assert.Equal(1L, table.MasterID);
+
+        Assert.Null(table.PlayerLeave(twice, 0));
+
+        Assert.Equal((0, TableState.Empty, -1L), (table.GetOnlineCount(), table.State, table.MasterID));
+    }
+
+    [Fact]
+    public void A_master_seated_twice_hands_over_to_the_next_other_player()
+    {
+        var table = new Table(0, 3);
+        GamePlayer twice = Player(1), other = Player(2);
+        table.PlayerJoin(twice, 0, string.Empty);
+        table.PlayerJoin(twice, 1, string.Empty);
+        table.PlayerJoin(other, 2, string.Empty);
+
+        Assert.Same(other, table.PlayerLeave(twice, 0));
+
+        Assert.Equal((1, 2L), (table.GetOnlineCount(), table.MasterID));
+    }
+
+    [Fact]
     public void A_player_leaving_a_running_game_is_reported()
     {
         var table = new Table(7, 2);
