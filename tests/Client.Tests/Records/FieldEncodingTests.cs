@@ -6,20 +6,23 @@ namespace Client.Tests.Records;
 /// <summary>The field encodings every record and message shares.</summary>
 public class FieldEncodingTests
 {
-    public static TheoryData<string, int, string> Texts => new()
+    private static readonly Dictionary<string, (string Text, string Prefix)> Texts = new()
     {
-        { "empty", 0, "00" },
-        { "three CJK characters", 3, "09" },
-        { "200 bytes", 200, "C8 01" },
-        { "16383 bytes", 16383, "FF 7F" },
-        { "16384 bytes", 16384, "80 80 01" },
+        ["empty"] = (string.Empty, "00"),
+        ["three CJK characters, 9 bytes"] = ("上海麻", "09"),
+        ["127 bytes"] = (new string('a', 127), "7F"),
+        ["200 bytes"] = (new string('a', 200), "C8 01"),
+        ["16383 bytes"] = (new string('a', 16383), "FF 7F"),
+        ["16384 bytes"] = (new string('a', 16384), "80 80 01"),
     };
 
+    public static TheoryData<string> TextNames => new(Texts.Keys);
+
     [Theory]
-    [MemberData(nameof(Texts))]
-    public void Texts_carry_their_UTF8_byte_count_in_7_bit_groups(string name, int length, string prefix)
+    [MemberData(nameof(TextNames))]
+    public void Texts_carry_their_UTF8_byte_count_in_7_bit_groups(string name)
     {
-        string text = name.StartsWith("three", StringComparison.Ordinal) ? "上海麻" : new string('a', length);
+        (string text, string prefix) = Texts[name];
         byte[] utf8 = Encoding.UTF8.GetBytes(text);
 
         byte[] written = Wire.Written(w => w.WriteText(text));
