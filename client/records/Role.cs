@@ -1,0 +1,8 @@
+namespace PlatformCommon;
+
+/// <summary>Bit values of <see cref="UserInfo.Role"/>.</summary>
+public enum Role
+{
+    SuperGM = 1,
+    GM = 2,
+}

@@ -1,0 +1,9 @@
+namespace PlatformCommon;
+
+/// <summary>Account state.</summary>
+public enum UserState
+{
+    Active = 0,
+    BanLogin = 1,
+    BanTalk = 2,
+}

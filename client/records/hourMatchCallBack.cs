@@ -1,0 +1,4 @@
+namespace PlatformCommon;
+
+/// <summary>A callback without arguments or result.</summary>
+public delegate void hourMatchCallBack();
