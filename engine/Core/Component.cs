@@ -23,7 +23,16 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        OnAttached();
+    }
+
+    /// <summary>Runs when the component joins its object, before any field is set or it wakes.</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
 
     /// <summary>Runs once when the component first exists on an active object: at creation for an active
     /// object (synchronously inside instantiate and scene loads), at first activation otherwise.</summary>

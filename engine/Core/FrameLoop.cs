@@ -128,6 +128,7 @@ public static class FrameLoop
     {
         try
         {
+            RunSystems(FrameStage.Layout);
             draw?.Invoke();
             Call(FrameStage.Gui);
             RoutineScheduler.RunEndOfFramePhase();
@@ -247,5 +248,8 @@ public enum FrameStage
     Update,
     LateUpdate,
     Tweens,
+
+    /// <summary>Before drawing: user-interface layout and the draw list.</summary>
+    Layout,
     Gui,
 }

@@ -46,8 +46,12 @@ public sealed class Transform
         {
             _localPosition = value;
             MarkDirty();
+            Layout?.LocalPositionChanged();
         }
     }
+
+    /// <summary>The object's user-interface placement, which follows moves of the transform.</summary>
+    internal RectLayout? Layout { get; set; }
 
     public Quaternion localRotation
     {
@@ -224,6 +228,15 @@ public sealed class Transform
         }
 
         MarkDirty();
+        if (keepWorld)
+        {
+            Layout?.LocalPositionChanged();
+        }
+        else
+        {
+            Layout?.Sync();
+        }
+
         Lifecycle.HierarchyActiveChanged(sceneObject, wasActive);
     }
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// is created, so tests can run one host after another in one process.</summary>
 internal static class EngineState
 {
-    internal static void Reset(ISceneSource? sceneSource)
+    internal static void Reset(ISceneSource? sceneSource, int screenWidth, int screenHeight)
     {
         Lifecycle.Reset();
         FrameLoop.Reset();
@@ -15,7 +15,10 @@ internal static class EngineState
         Time.Reset();
         Input.Reset();
         Preferences.Reset();
+        Screen.Set(screenWidth, screenHeight);
         SceneLoader.Source = sceneSource ?? new FolderSceneSource();
         FrameLoop.AddInputSystemOnce();
+        UiSystem.Reset();
+        UiSystem.EnsureRegistered();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace Engine;
 
@@ -11,7 +12,48 @@ public sealed class HeadlessHost
     /// <summary>Frame length used by <see cref="RunFrames"/> and <see cref="RunUntil"/>.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public HeadlessHost(ISceneSource? scenes = null) => EngineState.Reset(scenes);
+    public HeadlessHost(ISceneSource? scenes = null, int screenWidth = 1280, int screenHeight = 720) =>
+        EngineState.Reset(scenes, screenWidth, screenHeight);
+
+    /// <summary>Resizes the pretend window, as a user dragging its border would.</summary>
+    public void SetScreenSize(int width, int height) => Screen.Set(width, height);
+
+    /// <summary>Queues a press at a point of canvas space (origin at the window's centre, y up,
+    /// reference units); it takes effect in the next frame.</summary>
+    public void Press(Vector2 canvasPoint) => Input.Enqueue(new InputEvent(InputKind.PointerDown, CanvasToScreen(canvasPoint)));
+
+    public void Move(Vector2 canvasPoint) => Input.Enqueue(new InputEvent(InputKind.PointerMove, CanvasToScreen(canvasPoint)));
+
+    public void Release(Vector2 canvasPoint) => Input.Enqueue(new InputEvent(InputKind.PointerUp, CanvasToScreen(canvasPoint)));
+
+    /// <summary>Presses and releases at a point, running the frames that takes.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        Press(canvasPoint);
+        Release(canvasPoint);
+        RunFrames(2);
+    }
+
+    public void Wheel(Vector2 canvasPoint, float notches)
+    {
+        Move(canvasPoint);
+        Input.Enqueue(InputEvent.Wheel(notches));
+    }
+
+    /// <summary>Types text into whatever has the keyboard.</summary>
+    public void Type(string text) => Input.Enqueue(new InputEvent(InputKind.Text, Text: text));
+
+    public void Key(Key key)
+    {
+        Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: key));
+        Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: key));
+    }
+
+    private static Vector2 CanvasToScreen(Vector2 canvasPoint)
+    {
+        var scale = Math.Min(Screen.width / Canvas.ReferenceResolution.X, Screen.height / Canvas.ReferenceResolution.Y);
+        return new Vector2((Screen.width / 2f) + (canvasPoint.X * scale), (Screen.height / 2f) - (canvasPoint.Y * scale));
+    }
 
     /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
     public void Step(float seconds)

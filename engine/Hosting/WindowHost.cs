@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageWriteSharp;
@@ -29,11 +28,10 @@ public sealed class WindowHost : Game
     private readonly WindowHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly HashSet<Key> _held = [];
-    private SpriteBatch? _batch;
-    private FontSystem? _fonts;
     private SceneRenderer? _renderer;
     private bool _drawPending;
     private bool _pointerWasDown;
+    private int _wheel;
     private int _framesDrawn;
     private long _lastFrameTicks;
 
@@ -41,7 +39,7 @@ public sealed class WindowHost : Game
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
-        EngineState.Reset(null);
+        EngineState.Reset(null, options.Width, options.Height);
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -67,10 +65,10 @@ public sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
-        _batch = new SpriteBatch(GraphicsDevice);
-        _fonts = new FontSystem();
-        _fonts.AddFont(FontLocator.LoadFontBytes(_options.FontPath));
-        _renderer = new SceneRenderer(GraphicsDevice, new DrawContext(_batch, _fonts));
+        Fonts.ConfiguredPath = _options.FontPath;
+        _ = Fonts.System;
+        _renderer = new SceneRenderer(GraphicsDevice);
+        Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         if (!SceneLoader.Load(_options.FirstScene))
         {
             throw new InvalidOperationException($"first scene \"{_options.FirstScene}\" could not be loaded");
@@ -89,6 +87,7 @@ public sealed class WindowHost : Game
             FrameLoop.RunDrawPart(null);
         }
 
+        Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         FeedInput();
         FrameLoop.RunUpdatePart((float)gameTime.ElapsedGameTime.TotalSeconds);
         _drawPending = true;
@@ -124,8 +123,7 @@ public sealed class WindowHost : Game
     {
         if (disposing)
         {
-            _batch?.Dispose();
-            _fonts?.Dispose();
+            _renderer?.Dispose();
             _graphics.Dispose();
         }
 
@@ -156,6 +154,12 @@ public sealed class WindowHost : Game
         }
 
         var mouse = MgMouse.GetState();
+        if (mouse.ScrollWheelValue != _wheel)
+        {
+            Input.Enqueue(InputEvent.Wheel((mouse.ScrollWheelValue - _wheel) / 120f));
+            _wheel = mouse.ScrollWheelValue;
+        }
+
         var down = mouse.LeftButton == MgButtonState.Pressed;
         if (down != _pointerWasDown)
         {

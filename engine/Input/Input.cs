@@ -26,6 +26,9 @@ public static class Input
     /// <summary>1 while the pointer is down, else 0.</summary>
     public static int touchCount => pointerHeld ? 1 : 0;
 
+    /// <summary>Wheel movement this frame: positive away from the user, one notch is 1.</summary>
+    public static float scrollDelta { get; private set; }
+
     /// <summary>Text typed this frame.</summary>
     public static string typedText { get; private set; } = "";
 
@@ -56,6 +59,7 @@ public static class Input
 
         pointerPosition = Vector2.Zero;
         pointerHeld = pointerPressed = pointerReleased = false;
+        scrollDelta = 0;
         typedText = "";
     }
 
@@ -66,6 +70,7 @@ public static class Input
         Pressed.Clear();
         Released.Clear();
         pointerPressed = pointerReleased = false;
+        scrollDelta = 0;
         var typed = new System.Text.StringBuilder();
         lock (Queued)
         {
@@ -109,6 +114,9 @@ public static class Input
                     case InputKind.Text:
                         typed.Append(e.Text);
                         break;
+                    case InputKind.Scroll:
+                        scrollDelta += e.Position.Y;
+                        break;
                 }
             }
         }
@@ -125,6 +133,7 @@ public enum InputKind
     KeyDown,
     KeyUp,
     Text,
+    Scroll,
 }
 
 public readonly record struct InputEvent(InputKind Kind, Vector2 Position = default, Key Key = Key.None, string Text = "")
@@ -134,6 +143,8 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position = defa
     public static InputEvent Down(float x, float y) => new(InputKind.PointerDown, new Vector2(x, y));
 
     public static InputEvent Up(float x, float y) => new(InputKind.PointerUp, new Vector2(x, y));
+
+    public static InputEvent Wheel(float notches) => new(InputKind.Scroll, new Vector2(0, notches));
 }
 
 /// <summary>The keys the client reads.</summary>

@@ -27,7 +27,13 @@ public static class ComponentTypes
 
     private static void RegisterEngineTypes()
     {
-        Register(nameof(Camera), typeof(Camera));
-        Register(nameof(Text), typeof(Text));
+        foreach (var t in new[]
+        {
+            typeof(Camera), typeof(Canvas), typeof(RectLayout), typeof(CanvasGroup), typeof(RectMask), typeof(Image),
+            typeof(TextureImage), typeof(Text), typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider),
+        })
+        {
+            Register(t.Name, t);
+        }
     }
 }

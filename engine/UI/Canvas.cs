@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The root of a user-interface tree, drawn over the scene in screen space. Its children are laid out
+/// in canvas units on a 1136 x 640 reference: the reference is scaled to fit the window whole, and the
+/// canvas grows along the other axis, so nothing designed for the reference is ever cut off. Canvas
+/// space has its origin at the window's centre, x to the right, y up.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public static readonly Vector2 ReferenceResolution = new(1136, 640);
+
+    /// <summary>Canvases draw in ascending order; equal orders in hierarchy order.</summary>
+    public int sortingOrder;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float scaleFactor => Math.Min(Screen.width / ReferenceResolution.X, Screen.height / ReferenceResolution.Y);
+
+    /// <summary>The canvas's size in canvas units.</summary>
+    public Vector2 size => new(Screen.width / scaleFactor, Screen.height / scaleFactor);
+
+    /// <summary>A window pixel (origin top left) as a point of canvas space.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) =>
+        new((screen.X - (Screen.width / 2f)) / scaleFactor, ((Screen.height / 2f) - screen.Y) / scaleFactor);
+
+    /// <summary>A point of canvas space as a window pixel (origin top left).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) =>
+        new((Screen.width / 2f) + (canvas.X * scaleFactor), (Screen.height / 2f) - (canvas.Y * scaleFactor));
+
+    /// <summary>The matrix from an object's local space to canvas space.</summary>
+    public Matrix4x4 ToCanvasSpace(Transform t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return t.localToWorldMatrix * transform.worldToLocalMatrix;
+    }
+
+    /// <summary>The canvas above <paramref name="t"/> (the nearest), or null.</summary>
+    public static Canvas? Of(Transform t)
+    {
+        for (var x = t; x != null; x = x.parent)
+        {
+            var c = x.sceneObject.GetComponent<Canvas>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// Text in the client's CJK font inside its rectangle: size in canvas units, colour, alignment,
+/// wrapping, line spacing, best fit between two sizes, rich-text colour and size tags, and an outline.
+/// Glyphs are made at the window's pixel size, so text stays crisp at any window size.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+
+    public int fontSize = 24;
+
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+
+    /// <summary>Wrap lines at the rectangle's width; off, lines run on.</summary>
+    public bool wrap = true;
+
+    public float lineSpacing = 1f;
+
+    public bool richText = true;
+
+    /// <summary>Shrinks the size, down to <see cref="minSize"/>, until the text fits its rectangle.</summary>
+    public bool bestFit;
+
+    public int minSize = 10;
+
+    public int maxSize = 40;
+
+    public bool outline;
+
+    public Color outlineColor = Color.Black;
+
+    public Text() => raycastTarget = false;
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The size of the text laid out without a width limit (the width) or within the
+    /// rectangle's width (the height), in canvas units.</summary>
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            var scale = CanvasScale();
+            var px = PixelSize(fontSize, scale);
+            var width = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, 0, lineSpacing, scale)).Width / scale;
+            var wrapWidth = wrap && rect.width > 0 ? rect.width * scale : 0;
+            var height = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, wrapWidth, lineSpacing, scale)).Height / scale;
+            return new Vector2(width, height);
+        }
+    }
+
+    /// <summary>The size used after best fit, in canvas units.</summary>
+    public int resolvedFontSize { get; private set; }
+
+    internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
+    {
+        if (_text.Length == 0 || color.a * alpha <= 0)
+        {
+            return;
+        }
+
+        var scale = space.Canvas.scaleFactor;
+        var r = rect;
+        var size = fontSize;
+        var lines = LayAt(size, scale, r);
+        if (bestFit)
+        {
+            size = maxSize;
+            lines = LayAt(size, scale, r);
+            while (size > minSize && !Fits(lines, r, scale))
+            {
+                size--;
+                lines = LayAt(size, scale, r);
+            }
+        }
+
+        resolvedFontSize = size;
+        var (_, blockHeight) = TextLayout.Measure(lines);
+        var v = (int)alignment / 3;
+        var h = (int)alignment % 3;
+        var top = v switch
+        {
+            0 => r.yMax,
+            1 => r.y + (r.height / 2) + (blockHeight / scale / 2),
+            _ => r.y + (blockHeight / scale),
+        };
+        var (drawScale, rotation) = space.ScaleAndRotation();
+        var glyphScale = drawScale / scale;
+        var y = top;
+        foreach (var line in lines)
+        {
+            var lineWidth = line.Width / scale;
+            var left = h switch
+            {
+                0 => r.x,
+                1 => r.x + ((r.width - lineWidth) / 2),
+                _ => r.xMax - lineWidth,
+            };
+            foreach (var run in line.Runs)
+            {
+                var at = space.ToScreen(new Vector2(left + (run.X / scale), y));
+                var tint = run.Color.WithAlpha(run.Color.a * alpha);
+                list.AddText(new UiTextRun(run.Text, run.PixelSize, at, glyphScale, rotation, tint, outline, outlineColor.WithAlpha(outlineColor.a * alpha)));
+            }
+
+            y -= line.Height / scale;
+        }
+    }
+
+    private List<TextLayout.Line> LayAt(int size, float scale, RectF r) =>
+        TextLayout.Lay(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
+
+    private static bool Fits(List<TextLayout.Line> lines, RectF r, float scale)
+    {
+        var (w, h) = TextLayout.Measure(lines);
+        return w / scale <= r.width + 0.5f && h / scale <= r.height + 0.5f;
+    }
+
+    private static int PixelSize(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
+    private float CanvasScale() => Canvas.Of(transform)?.scaleFactor ?? 1f;
+}

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Breaks a text into lines of runs for drawing: "\n" starts a line; with a width, lines wrap at
+/// spaces in Latin text and between any two Chinese characters, never at a no-break space; with rich
+/// text, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; ... &lt;/color&gt; and &lt;size=N&gt; ... &lt;/size&gt;
+/// change colour and size. All measures are window pixels.
+/// </summary>
+public static class TextLayout
+{
+    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 0.5f, 0),
+        ["blue"] = new(0, 0, 1),
+        ["yellow"] = new(1, 0.92f, 0.016f),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["orange"] = new(1, 0.65f, 0),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["cyan"] = new(0, 1, 1),
+        ["lime"] = new(0, 1, 0),
+        ["purple"] = new(0.5f, 0, 0.5f),
+    };
+
+    public sealed record Run(string Text, int PixelSize, Color Color, float X, float Width);
+
+    public sealed record Line(List<Run> Runs, float Width, float Height);
+
+    /// <summary>Lines of the text; <paramref name="wrapWidth"/> of 0 or less means no wrapping.</summary>
+    public static List<Line> Lay(string text, int pixelSize, Color color, bool rich, float wrapWidth, float lineSpacing, float scaleForSizeTags)
+    {
+        var pieces = rich ? ParseRich(text, pixelSize, color, scaleForSizeTags) : [new Piece(text, pixelSize, color)];
+        var lines = new List<Line>();
+        var runs = new List<Run>();
+        var x = 0f;
+        var height = Fonts.LineHeight(pixelSize) * lineSpacing;
+        var current = new StringBuilder();
+        var currentStartX = 0f;
+        Piece? currentPiece = null;
+
+        void FlushRun()
+        {
+            if (current.Length > 0 && currentPiece != null)
+            {
+                runs.Add(new Run(current.ToString(), currentPiece.Size, currentPiece.Color, currentStartX, x - currentStartX));
+            }
+
+            current.Clear();
+            currentStartX = x;
+        }
+
+        void NewLine()
+        {
+            FlushRun();
+            lines.Add(new Line([.. runs], runs.Count == 0 ? 0 : runs[^1].X + runs[^1].Width, height));
+            runs.Clear();
+            x = 0;
+            currentStartX = 0;
+            height = Fonts.LineHeight(currentPiece?.Size ?? pixelSize) * lineSpacing;
+        }
+
+        foreach (var piece in pieces)
+        {
+            FlushRun();
+            currentPiece = piece;
+            height = Math.Max(height, Fonts.LineHeight(piece.Size) * lineSpacing);
+            var s = piece.Text;
+            for (var i = 0; i < s.Length; i++)
+            {
+                var c = s[i];
+                if (c == '\r')
+                {
+                    continue;
+                }
+
+                if (c == '\n')
+                {
+                    NewLine();
+                    continue;
+                }
+
+                var advance = Fonts.Advance(piece.Size, c);
+                if (wrapWidth > 0 && x + advance > wrapWidth && x > 0 && c != ' ')
+                {
+                    // A Latin word that does not fit moves to the next line whole, when the line has a
+                    // space to break at; Chinese breaks before any character.
+                    var breakAt = IsCjk(c) ? -1 : LastBreak(current);
+                    if (breakAt >= 0)
+                    {
+                        var tail = current.ToString(breakAt + 1, current.Length - breakAt - 1);
+                        current.Length = breakAt;
+                        x = currentStartX + Measure(current.ToString(), piece.Size);
+                        NewLine();
+                        current.Append(tail);
+                        x = Measure(tail, piece.Size);
+                    }
+                    else
+                    {
+                        NewLine();
+                    }
+                }
+
+                if (c == ' ' && x == 0 && lines.Count > 0 && wrapWidth > 0)
+                {
+                    continue;
+                }
+
+                current.Append(c);
+                x += advance;
+            }
+        }
+
+        NewLine();
+        return lines;
+    }
+
+    /// <summary>The width of the widest line and the height of all lines.</summary>
+    public static (float Width, float Height) Measure(List<Line> lines) =>
+        (lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
+
+    private static float Measure(string s, int size)
+    {
+        var w = 0f;
+        foreach (var c in s)
+        {
+            w += Fonts.Advance(size, c);
+        }
+
+        return w;
+    }
+
+    private static int LastBreak(StringBuilder s)
+    {
+        for (var i = s.Length - 1; i > 0; i--)
+        {
+            if (s[i] == ' ')
+            {
+                return i;
+            }
+
+            if (IsCjk(s[i]))
+            {
+                return -1;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool IsCjk(char c) => c >= 0x2E80;
+
+    private sealed record Piece(string Text, int Size, Color Color);
+
+    private static List<Piece> ParseRich(string text, int size, Color color, float sizeScale)
+    {
+        var result = new List<Piece>();
+        var colors = new Stack<Color>();
+        var sizes = new Stack<int>();
+        colors.Push(color);
+        sizes.Push(size);
+        var plain = new StringBuilder();
+        var i = 0;
+        void Flush()
+        {
+            if (plain.Length > 0)
+            {
+                result.Add(new Piece(plain.ToString(), sizes.Peek(), colors.Peek()));
+                plain.Clear();
+            }
+        }
+
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i);
+                if (close > i)
+                {
+                    var tag = text[(i + 1)..close];
+                    if (TryTag(tag, colors, sizes, sizeScale, Flush))
+                    {
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+
+            plain.Append(text[i++]);
+        }
+
+        Flush();
+        return result;
+    }
+
+    private static bool TryTag(string tag, Stack<Color> colors, Stack<int> sizes, float sizeScale, Action flush)
+    {
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            var value = tag[6..].Trim('"', '\'');
+            Color c;
+            if (value.StartsWith('#'))
+            {
+                try
+                {
+                    c = Color.FromHex(value);
+                }
+                catch (FormatException)
+                {
+                    return false;
+                }
+            }
+            else if (!Named.TryGetValue(value, out c))
+            {
+                return false;
+            }
+
+            flush();
+            colors.Push(c);
+            return true;
+        }
+
+        if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase) && int.TryParse(tag[5..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+        {
+            flush();
+            sizes.Push(Math.Max(1, (int)MathF.Round(s * sizeScale)));
+            return true;
+        }
+
+        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && colors.Count > 1)
+        {
+            flush();
+            colors.Pop();
+            return true;
+        }
+
+        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase) && sizes.Count > 1)
+        {
+            flush();
+            sizes.Pop();
+            return true;
+        }
+
+        return false;
+    }
+}

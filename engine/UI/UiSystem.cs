@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Lays out, collects and hit-tests the user interface. Each frame, after the late updates and
+/// tweens, the layout controllers run and every visible graphic is listed in drawing order: canvases
+/// by sorting order, then hierarchy order, each with the alpha of its canvas groups and the clip of
+/// its masks. Touches go to the topmost listed graphic under the pointer.
+/// </summary>
+public static class UiSystem
+{
+    private static readonly List<Entry> Drawn = [];
+    private static readonly List<Canvas> Canvases = [];
+    private static bool _registered;
+
+    /// <summary>This frame's draw list, built whether or not anything renders it.</summary>
+    public static UiDrawList DrawList { get; } = new();
+
+    /// <summary>Graphics listed for drawing this frame.</summary>
+    public static int GraphicCount => Drawn.Count;
+
+    internal static void EnsureRegistered()
+    {
+        if (_registered)
+        {
+            return;
+        }
+
+        _registered = true;
+        FrameLoop.AddSystem(FrameStage.Input, PointerRouter.Process);
+        FrameLoop.AddSystem(FrameStage.Layout, Build);
+    }
+
+    internal static void Reset()
+    {
+        Drawn.Clear();
+        Canvases.Clear();
+        DrawList.Clear();
+        PointerRouter.Reset();
+    }
+
+    /// <summary>Runs layout and lists the graphics, then fills the draw list.</summary>
+    public static void Build()
+    {
+        Refresh();
+        DrawList.Clear();
+        foreach (var e in Drawn)
+        {
+            if (!e.Graphic.IsAlive)
+            {
+                continue;
+            }
+
+            DrawList.Clip = e.Clip;
+            try
+            {
+                e.Graphic.Populate(DrawList, new UiSpace(e.Canvas.ToCanvasSpace(e.Graphic.transform), e.Canvas), e.Alpha);
+            }
+#pragma warning disable CA1031 // One broken widget must not blank the screen.
+            catch (Exception x)
+#pragma warning restore CA1031
+            {
+                EngineLog.Exception(x, $"drawing {e.Graphic}");
+            }
+        }
+
+        DrawList.Clip = null;
+    }
+
+    /// <summary>Runs layout and lists the graphics in drawing order (without filling the draw list).</summary>
+    public static void Refresh()
+    {
+        Drawn.Clear();
+        Canvases.Clear();
+        foreach (var c in SceneObject.FindComponents<Canvas>())
+        {
+            if (c.isActiveAndEnabled && Canvas.Of(c.transform.parent ?? c.transform) is var outer && (outer == null || outer == c))
+            {
+                Canvases.Add(c);
+            }
+        }
+
+        // Stable: equal orders keep hierarchy order.
+        var ordered = Canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var canvas in ordered)
+        {
+            LayoutTree(canvas.transform);
+            Collect(canvas.transform, canvas, 1f, null, blocks: true, interactable: true);
+        }
+    }
+
+    /// <summary>The topmost graphic under a window pixel that takes touches, with the canvas-space
+    /// point; null when the pointer is over nothing.</summary>
+    public static (Graphic Graphic, Vector2 CanvasPoint)? Raycast(Vector2 screen)
+    {
+        for (var i = Drawn.Count - 1; i >= 0; i--)
+        {
+            var e = Drawn[i];
+            var g = e.Graphic;
+            if (!g.raycastTarget || !e.Blocks || !g.IsAlive || !g.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (e.Clip is { } clip && !clip.Contains(screen))
+            {
+                continue;
+            }
+
+            var canvasPoint = e.Canvas.ScreenToCanvas(screen);
+            if (!Matrix4x4.Invert(e.Canvas.ToCanvasSpace(g.transform), out var toLocal))
+            {
+                continue;
+            }
+
+            var local = Vector3.Transform(new Vector3(canvasPoint, 0), toLocal);
+            if (!g.HitTest(new Vector2(local.X, local.Y)))
+            {
+                continue;
+            }
+
+            var refused = false;
+            foreach (var c in g.sceneObject.components)
+            {
+                if (c is IHitFilter f && c is not Behaviour { enabled: false } && !f.AcceptsHit(canvasPoint))
+                {
+                    refused = true;
+                    break;
+                }
+            }
+
+            if (!refused)
+            {
+                return (g, canvasPoint);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the controls of an object may react: no canvas group above it says otherwise.</summary>
+    public static bool GroupsAllowInteraction(Transform t)
+    {
+        for (var x = t; x != null; x = x.parent)
+        {
+            var g = x.sceneObject.GetComponent<CanvasGroup>();
+            if (g != null)
+            {
+                if (!g.interactable)
+                {
+                    return false;
+                }
+
+                if (g.ignoreParentGroups)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static void LayoutTree(Transform root)
+    {
+        // Sizes from the leaves up (fitters need their children's sizes), then positions down.
+        var controllers = new List<ILayoutController>();
+        Gather(root, controllers);
+        for (var i = controllers.Count - 1; i >= 0; i--)
+        {
+            controllers[i].CalculateSize();
+        }
+
+        foreach (var c in controllers)
+        {
+            c.Arrange();
+        }
+
+        SyncTree(root);
+    }
+
+    private static void Gather(Transform t, List<ILayoutController> into)
+    {
+        if (!t.sceneObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in t.sceneObject.components)
+        {
+            if (c is ILayoutController l && c is not Behaviour { enabled: false })
+            {
+                into.Add(l);
+            }
+        }
+
+        foreach (var child in t.children)
+        {
+            Gather(child, into);
+        }
+    }
+
+    private static void SyncTree(Transform t)
+    {
+        t.Layout?.Sync();
+        foreach (var child in t.children)
+        {
+            if (child.sceneObject.activeInHierarchy)
+            {
+                SyncTree(child);
+            }
+        }
+    }
+
+    private static void Collect(Transform t, Canvas canvas, float alpha, RectF? clip, bool blocks, bool interactable)
+    {
+        var obj = t.sceneObject;
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            blocks = (group.ignoreParentGroups || blocks) && group.blocksRaycasts;
+            interactable = (group.ignoreParentGroups || interactable) && group.interactable;
+        }
+
+        foreach (var c in obj.components)
+        {
+            if (c is Graphic g && g.isActiveAndEnabled)
+            {
+                Drawn.Add(new Entry(g, canvas, alpha, clip, blocks));
+            }
+        }
+
+        if (obj.GetComponent<RectMask>() is { isActiveAndEnabled: true } && obj.GetComponent<RectLayout>() is { } r)
+        {
+            var own = ScreenBounds(canvas, t, r.rect);
+            clip = clip is { } outer ? outer.Intersect(own) : own;
+        }
+
+        foreach (var child in t.children)
+        {
+            Collect(child, canvas, alpha, clip, blocks, interactable);
+        }
+    }
+
+    private static RectF ScreenBounds(Canvas canvas, Transform t, RectF local)
+    {
+        var m = canvas.ToCanvasSpace(t);
+        Span<Vector2> corners =
+        [
+            new(local.x, local.y), new(local.xMax, local.y), new(local.x, local.yMax), new(local.xMax, local.yMax),
+        ];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in corners)
+        {
+            var c = Vector3.Transform(new Vector3(p, 0), m);
+            var s = canvas.CanvasToScreen(new Vector2(c.X, c.Y));
+            x0 = Math.Min(x0, s.X);
+            y0 = Math.Min(y0, s.Y);
+            x1 = Math.Max(x1, s.X);
+            y1 = Math.Max(y1, s.Y);
+        }
+
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private sealed record Entry(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool Blocks);
+}
+
+/// <summary>A component that sizes or places rectangles each frame before drawing (layout groups,
+/// size fitters): all sizes are calculated from the leaves up, then all arrangements from the root down.</summary>
+public interface ILayoutController
+{
+    void CalculateSize();
+
+    void Arrange();
+}
