@@ -89,11 +89,11 @@ public static class TextLayout
                 {
                     // A Latin word that does not fit moves to the next line whole, when the line has a
                     // space to break at; Chinese breaks before any character.
-                    var breakAt = IsCjk(c) ? -1 : LastBreak(current);
-                    if (breakAt >= 0)
+                    var breakAt = IsCjk(c) ? null : LastBreak(current);
+                    if (breakAt is var (keep, skip))
                     {
-                        var tail = current.ToString(breakAt + 1, current.Length - breakAt - 1);
-                        current.Length = breakAt;
+                        var tail = current.ToString(keep + skip, current.Length - keep - skip);
+                        current.Length = keep;
                         x = currentStartX + Measure(current.ToString(), piece.Size);
                         NewLine();
                         current.Append(tail);
@@ -134,22 +134,24 @@ public static class TextLayout
         return w;
     }
 
-    private static int LastBreak(StringBuilder s)
+    /// <summary>Where the line may break before the word being written: after a space (which is
+    /// dropped) or after a Chinese character; null when the word fills the line from its start.</summary>
+    private static (int Keep, int Skip)? LastBreak(StringBuilder s)
     {
         for (var i = s.Length - 1; i > 0; i--)
         {
             if (s[i] == ' ')
             {
-                return i;
+                return (i, 1);
             }
 
             if (IsCjk(s[i]))
             {
-                return -1;
+                return (i + 1, 0);
             }
         }
 
-        return -1;
+        return null;
     }
 
     private static bool IsCjk(char c) => c >= 0x2E80;

@@ -9,8 +9,18 @@ public sealed class Toggle : Selectable, ITapHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
+    private Graphic? _graphic;
+
     /// <summary>Shown while on.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public UiEvent<bool> onValueChanged = new();
 
@@ -91,9 +101,9 @@ public sealed class Toggle : Selectable, ITapHandler
 
     private void ShowGraphic()
     {
-        if (graphic != null)
+        if (_graphic != null)
         {
-            graphic.enabled = _isOn;
+            _graphic.enabled = _isOn;
         }
     }
 }
