@@ -32,6 +32,7 @@ internal static class Program
         }
 
         AppFolders.Configure(settings);
+        var scenes = settings.GetString("Folders:Scenes");
         try
         {
             using var host = new WindowHost(new WindowHostOptions
@@ -40,6 +41,7 @@ internal static class Program
                 Width = settings.GetInt("Window:Width", 1280),
                 Height = settings.GetInt("Window:Height", 720),
                 FirstScene = settings.GetString("Client:FirstScene", "Boot"),
+                SceneFolder = string.IsNullOrWhiteSpace(scenes) ? null : Path.GetFullPath(scenes),
                 FontPath = settings.GetString("Fonts:Path"),
                 ScreenshotPath = screenshot,
                 ScreenshotFrames = frames,

@@ -39,7 +39,9 @@ public sealed class WindowHost : Game
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
-        EngineState.Reset(null, options.Width, options.Height);
+        EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
+        // Until the client installs its own loader, scenes take their assets from the packaged bundles.
+        SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -107,6 +109,7 @@ public sealed class WindowHost : Game
         if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames)
         {
             ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+            EngineLog.Info($"last frame: {UiSystem.GraphicCount} graphics, {UiSystem.DrawList.QuadCount} quads, {_renderer!.UiDrawCalls} draw calls");
             Exit();
         }
 

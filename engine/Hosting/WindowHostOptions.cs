@@ -13,6 +13,9 @@ public sealed class WindowHostOptions
     /// <summary>Runs once after the first scene has loaded and its components have woken.</summary>
     public Action? StartHook { get; init; }
 
+    /// <summary>Where scene files come from instead of "scenes/" in the packaged content folder.</summary>
+    public string? SceneFolder { get; init; }
+
     /// <summary>A font file to use instead of looking one up.</summary>
     public string? FontPath { get; init; }
 

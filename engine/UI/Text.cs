@@ -127,8 +127,23 @@ public sealed class Text : Graphic
         }
     }
 
-    private List<TextLayout.Line> LayAt(int size, float scale, RectF r) =>
-        TextLayout.Lay(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
+    private List<TextLayout.Line> LayAt(int size, float scale, RectF r)
+    {
+        // Most texts do not change from frame to frame: keep the last layout while its inputs stay.
+        var key = new LayoutKey(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
+        if (_cache is { } hit && hit.Key == key)
+        {
+            return hit.Lines;
+        }
+
+        var lines = TextLayout.Lay(key.Text, key.Pixels, key.Color, key.Rich, key.Width, key.Spacing, key.Scale);
+        _cache = (key, lines);
+        return lines;
+    }
+
+    private (LayoutKey Key, List<TextLayout.Line> Lines)? _cache;
+
+    private readonly record struct LayoutKey(string Text, int Pixels, Color Color, bool Rich, float Width, float Spacing, float Scale);
 
     private static bool Fits(List<TextLayout.Line> lines, RectF r, float scale)
     {

@@ -270,7 +270,7 @@ public static class UiSystem
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private sealed record Entry(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool Blocks);
+    private readonly record struct Entry(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool Blocks);
 }
 
 /// <summary>A component that sizes or places rectangles each frame before drawing (layout groups,
