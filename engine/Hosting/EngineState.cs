@@ -20,5 +20,6 @@ internal static class EngineState
         FrameLoop.AddInputSystemOnce();
         UiSystem.Reset();
         UiSystem.EnsureRegistered();
+        Tweens.Reset();
     }
 }

@@ -40,17 +40,16 @@ public sealed class Scene
     internal static void SetActive(Scene scene) => _active = scene;
 
     /// <summary>Every object of the active scene and of the kept holder, depth first; with
-    /// <paramref name="includeInactive"/> inactive ones and detached prototypes as well.</summary>
-    internal static IEnumerable<SceneObject> AllLoadedObjects(bool includeInactive)
+    /// <paramref name="includeInactive"/> inactive ones and detached prototypes as well. The list is a
+    /// fresh copy, so callers may change the hierarchy while they walk it.</summary>
+    internal static List<SceneObject> AllLoadedObjects(bool includeInactive)
     {
+        var list = new List<SceneObject>();
         foreach (var scene in new[] { _active, _kept })
         {
-            foreach (var root in scene.RootList.ToArray())
+            foreach (var root in scene.RootList)
             {
-                foreach (var o in Walk(root.sceneObject, includeInactive))
-                {
-                    yield return o;
-                }
+                Walk(root.sceneObject, includeInactive, list);
             }
         }
 
@@ -58,28 +57,24 @@ public sealed class Scene
         {
             foreach (var proto in Prototypes.All)
             {
-                foreach (var o in Walk(proto, includeInactive: true))
-                {
-                    yield return o;
-                }
+                Walk(proto, includeInactive: true, list);
             }
         }
+
+        return list;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    private static void Walk(SceneObject o, bool includeInactive, List<SceneObject> into)
     {
         if (o.Destroyed || (!includeInactive && !o.activeInHierarchy))
         {
-            yield break;
+            return;
         }
 
-        yield return o;
-        foreach (var child in o.transform.children.ToArray())
+        into.Add(o);
+        foreach (var child in o.transform.children)
         {
-            foreach (var d in Walk(child.sceneObject, includeInactive))
-            {
-                yield return d;
-            }
+            Walk(child.sceneObject, includeInactive, into);
         }
     }
 
