@@ -21,5 +21,6 @@ internal static class EngineState
         UiSystem.Reset();
         UiSystem.EnsureRegistered();
         Tweens.Reset();
+        AudioEngine.Reset();
     }
 }

@@ -67,6 +67,7 @@ public sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
+        StartSound();
         Fonts.ConfiguredPath = _options.FontPath;
         _ = Fonts.System;
         _renderer = new SceneRenderer(GraphicsDevice);
@@ -131,6 +132,20 @@ public sealed class WindowHost : Game
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>Sends sound to the device, or runs silent when it cannot be opened.</summary>
+    private static void StartSound()
+    {
+        try
+        {
+            _ = Microsoft.Xna.Framework.Audio.SoundEffect.MasterVolume;
+            AudioEngine.UseDevice(DeviceVoice.Create);
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Audio.NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            EngineLog.Warning($"no sound device ({e.Message}); running silent");
+        }
     }
 
     private void PaceFrame()
