@@ -31,11 +31,11 @@ public class TileTests
             Assert.Equal(255, bitmap.GetPixel(93, 64).Alpha);
         }
 
-        var pngs = names.Select(dir.File).ToList();
+        var pngs = names.Order(NaturalOrder.Instance).Select(dir.File).ToList();
         foreach (var recipe in Repo.Recipes(Generator.ArtSuffix).Where(r => r != Recipe))
         {
             var sub = Path.Combine(dir.Path, Path.GetFileNameWithoutExtension(recipe));
-            pngs.AddRange(Generator.Run(recipe, Repo.Style, sub).Where(n => n.EndsWith(".png", StringComparison.Ordinal)).Select(n => Path.Combine(sub, n)));
+            pngs.AddRange(Generator.Run(recipe, Repo.Style, sub).Where(n => n.EndsWith(".png", StringComparison.Ordinal)).Order(NaturalOrder.Instance).Select(n => Path.Combine(sub, n)));
         }
 
         var sheet = Path.Combine(Repo.Root, "artifacts", "contact-sheet.png");

@@ -22,8 +22,8 @@ internal static class Bamboo
         (0.27f, [(0.5f, 0.15f, 0, Red), (0.18f, 0.5f, 0, Green), (0.5f, 0.5f, 0, Blue), (0.82f, 0.5f, 0, Green), (0.18f, 0.84f, 0, Green), (0.5f, 0.84f, 0, Blue), (0.82f, 0.84f, 0, Green)]),
         (0.38f,
         [
-            (0.12f, 0.27f, 0, Green), (0.37f, 0.27f, 24, Blue), (0.63f, 0.27f, -24, Blue), (0.88f, 0.27f, 0, Green),
-            (0.12f, 0.73f, 0, Green), (0.37f, 0.73f, -24, Blue), (0.63f, 0.73f, 24, Blue), (0.88f, 0.73f, 0, Green),
+            (0.1f, 0.27f, 0, Green), (0.36f, 0.27f, 20, Blue), (0.64f, 0.27f, -20, Blue), (0.9f, 0.27f, 0, Green),
+            (0.1f, 0.73f, 0, Green), (0.36f, 0.73f, -20, Blue), (0.64f, 0.73f, 20, Blue), (0.9f, 0.73f, 0, Green),
         ]),
         (0.27f,
         [
@@ -94,23 +94,24 @@ internal static class Bamboo
     /// <summary>The one of bamboo: a bird standing on a bamboo stem, drawn on a 100 by 100 grid.</summary>
     private static void Bird(SKCanvas canvas, SKRect r, TileSkin skin)
     {
-        var s = Math.Min(r.Width, r.Height) / 100f;
+        // The drawing spans about x 8..90 and y 12..98 of its grid; fit that to the face.
+        var s = Math.Min(r.Width / 84f, r.Height / 88f);
         canvas.Save();
-        canvas.Translate(r.MidX - (50 * s), r.MidY - (50 * s));
+        canvas.Translate(r.MidX - (50 * s), r.MidY - (55 * s));
         canvas.Scale(s);
 
-        // Tail feathers fanning down to the left, behind the body.
-        foreach (var (angle, color) in new[] { (40f, skin.Blue), (62f, skin.Bamboo), (84f, skin.Red) })
+        // Tail feathers hanging down to the left behind the body and the perch.
+        foreach (var (angle, color) in new[] { (55f, skin.Red), (40f, skin.Bamboo), (25f, skin.Blue) })
         {
             canvas.Save();
-            canvas.Translate(44, 58);
+            canvas.Translate(40, 64);
             canvas.RotateDegrees(angle);
             using var feather = Shapes.Fill(color);
-            canvas.DrawOval(new SKPoint(0, 22), new SKSize(6, 22), feather);
+            canvas.DrawOval(new SKPoint(0, 19), new SKSize(6, 19), feather);
             using var eye = Shapes.Fill(skin.Face);
-            canvas.DrawCircle(0, 36, 3.5f, eye);
+            canvas.DrawCircle(0, 30, 3.5f, eye);
             using var pupil = Shapes.Fill(Shapes.Darker(color, 0.3f));
-            canvas.DrawCircle(0, 36, 1.6f, pupil);
+            canvas.DrawCircle(0, 30, 1.6f, pupil);
             canvas.Restore();
         }
 

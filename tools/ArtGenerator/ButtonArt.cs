@@ -60,8 +60,7 @@ internal static class ButtonArt
     {
         // Pressed, the face sinks onto its lip and darkens a little.
         var sink = pressed ? lip * 0.7f : 0;
-        var top = pressed ? Shapes.Darker(skin.Top, 0.12f) : skin.Top;
-        var bottom = pressed ? Shapes.Darker(skin.Bottom, 0.12f) : skin.Bottom;
+        var (top, bottom) = FaceColors(skin, pressed);
         var whole = Shapes.Round(new SKRect(shape.Left, shape.Top + sink, shape.Right, shape.Bottom), skin.Radius);
         if (!pressed)
         {
@@ -98,6 +97,11 @@ internal static class ButtonArt
         }
     }
 
+    /// <summary>The face's gradient; pressed, it shades toward the lip colour (shading toward black turns
+    /// yellow muddy).</summary>
+    private static (SKColor Top, SKColor Bottom) FaceColors(ButtonSkin skin, bool pressed) =>
+        pressed ? (Shapes.Mix(skin.Top, skin.Lip, 0.22f), Shapes.Mix(skin.Bottom, skin.Lip, 0.3f)) : (skin.Top, skin.Bottom);
+
     private static void Close(SKCanvas canvas, SKPoint c, float r, ButtonSkin skin, Shadow shadow, bool pressed)
     {
         var at = pressed ? new SKPoint(c.X, c.Y + 1.5f) : c;
@@ -118,7 +122,8 @@ internal static class ButtonArt
 
         var inner = r - (r * 0.16f);
         var disc = new SKRect(at.X - inner, at.Y - inner, at.X + inner, at.Y + inner);
-        using (var face = Shapes.Vertical(disc, pressed ? Shapes.Darker(skin.Top, 0.12f) : skin.Top, pressed ? Shapes.Darker(skin.Bottom, 0.12f) : skin.Bottom))
+        var (top, bottom) = FaceColors(skin, pressed);
+        using (var face = Shapes.Vertical(disc, top, bottom))
         {
             canvas.DrawCircle(at, inner, face);
         }

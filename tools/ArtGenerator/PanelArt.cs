@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace ArtGenerator;
 
 /// <summary>
-/// Panel backgrounds and frames: rounded, with an edge and a highlight inside it; a panel is filled and
-/// casts the style's soft shadow, a frame is the edge alone. Both are sliced so they stretch to any size.
+/// Panel backgrounds and frames: rounded, with an edge and a highlight inside it. A raised panel is filled
+/// and casts the style's soft shadow; a sunken one is shaded from its top edge instead, like a well; a frame
+/// is the edge alone. Both are sliced so they stretch to any size.
 /// Entry keys: "style" (a panel style), "size" [w, h] of the whole image.
 /// </summary>
 internal static class PanelArt
@@ -17,7 +18,7 @@ internal static class PanelArt
     {
         var skin = style.Panel(entry, "style");
         var (w, h) = Art.Size(entry);
-        var shadow = filled && skin.CastsShadow ? style.Shadow : null;
+        var shadow = filled && !skin.Sunken ? style.Shadow : null;
         var pad = shadow?.Margin ?? 1;
         var shape = new SKRect(pad, pad, w - pad, h - pad - (shadow is null ? 0 : MathF.Max(0, shadow.Dy)));
         Art.RequireRoom(entry, shape, (skin.Radius + skin.EdgeWidth) * 2);
@@ -52,6 +53,20 @@ internal static class PanelArt
         {
             using var body = Shapes.Vertical(shape, skin.Top, skin.Bottom);
             canvas.DrawRoundRect(inner, body);
+        }
+
+        if (skin.Sunken)
+        {
+            // An inner shadow from the top edge makes a well; its light line runs along the bottom.
+            using var inside = Shapes.Fill(Shapes.Alpha(Shapes.Darker(skin.Edge, 0.4f), 0.6f));
+            inside.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
+            var lowered = new SKRoundRect(inner.Rect, inner.Radii[0].X);
+            lowered.Offset(0, 3);
+            canvas.Save();
+            canvas.ClipRoundRect(inner, antialias: true);
+            canvas.DrawRoundRectDifference(Shapes.Round(SKRect.Inflate(shape, 20, 20), 0), lowered, inside);
+            canvas.Restore();
+            return;
         }
 
         // A thin light line just inside the edge, brightest at the top, as if lit from above.

@@ -102,7 +102,7 @@ internal sealed class Style
             n.Number("edgeWidth"),
             Color(n, "highlight"),
             Radius(n, "radius"),
-            n.Bool("shadow", true)));
+            n.Bool("sunken", false)));
 
         var tile = root.Object("tile");
         Tile = new TileSkin(

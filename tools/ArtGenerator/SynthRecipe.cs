@@ -187,7 +187,7 @@ internal static partial class SynthRecipe
             var step = track.Number("step", 1);
             var gain = track.Number("gain", 1);
             var pan = Pan(track);
-            var legato = track.Number("legato", 0.9f);
+            var legato = track.Number("legato", 1);
             var tokens = track.String("notes").Split((char[])[' ', '\t', '\n', '\r', '|'], StringSplitOptions.RemoveEmptyEntries);
             if (tokens.Length == 0 || step <= 0)
             {

@@ -16,7 +16,7 @@ internal static class Tone
         }
 
         var attack = v.Attack * rate;
-        var gateEnd = gate is null ? long.MaxValue : (long)Math.Round(gate.Value * rate);
+        var gateEnd = gate is null || !v.Sustained ? long.MaxValue : (long)Math.Round(gate.Value * rate);
         var releaseStep = v.Release > 0 ? DetMath.Exp(-SixtyDb / (v.Release * rate)) : 0;
         var glideSamples = (v.GlideTime > 0 ? v.GlideTime : v.Decay) * rate;
         var glideStep = v.Glide != 0 ? DetMath.Pow2(v.Glide / 12 / glideSamples) : 1;

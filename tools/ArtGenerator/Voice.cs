@@ -51,18 +51,21 @@ internal sealed record Voice(
         return v;
     }
 
-    /// <summary>How long the event sounds after it starts, for a note held <paramref name="gate"/> seconds
-    /// (null: a struck sound that just dies away): until it is 80 dB down.</summary>
+    /// <summary>How long the event sounds after it starts, until it is 80 dB down. A voice with a sustain
+    /// holds for the note's <paramref name="gate"/> and then releases; one without rings out whatever the gate,
+    /// as a plucked or struck string does.</summary>
     public double Length(double? gate)
     {
-        var slowest = Decay * Partials.Max(p => p.DecayScale) * (80.0 / 60.0);
         if (gate is null || Sustain <= 0)
         {
-            return Attack + (gate is null ? slowest : Math.Min(slowest, gate.Value + (Release * (80.0 / 60.0))));
+            return Attack + (Decay * Partials.Max(p => p.DecayScale) * (80.0 / 60.0));
         }
 
         return gate.Value + (Release * (80.0 / 60.0));
     }
+
+    /// <summary>Whether the note's end matters: only a sustained voice is released when its gate closes.</summary>
+    public bool Sustained => Sustain > 0;
 
     private static (double, double, double)[] ReadPartials(Node n)
     {
