@@ -20,12 +20,15 @@ internal static class Art
         return (w, h);
     }
 
-    /// <summary>Refuses a size too small for the shape's rounded corners, which would paint a mess.</summary>
-    public static void RequireRoom(Node entry, SKRect shape, float least)
+    /// <summary>Refuses an image of <paramref name="width"/> by <paramref name="height"/> whose
+    /// <paramref name="shape"/> is too small for its rounded corners, which would paint a mess.</summary>
+    public static void RequireRoom(Node entry, int width, int height, SKRect shape, float least)
     {
         if (shape.Width < least || shape.Height < least)
         {
-            throw entry.Error("size", $"is too small for this style: the shape needs at least {least:0} by {least:0} pixels inside the shadow");
+            var w = (int)MathF.Ceiling(width - shape.Width + least);
+            var h = (int)MathF.Ceiling(height - shape.Height + least);
+            throw entry.Error("size", $"[{width}, {height}] is too small for this style, which needs at least [{Math.Max(w, width)}, {Math.Max(h, height)}]");
         }
     }
 }

@@ -22,7 +22,7 @@ internal static class ButtonArt
         var pad = shadow.Margin;
         var lip = MathF.Round(h * 0.09f);
         var shape = new SKRect(pad, pad, w - pad, h - pad - shadow.Dy);
-        Art.RequireRoom(entry, shape, (skin.Radius * 2) + lip);
+        Art.RequireRoom(entry, w, h, shape, (skin.Radius * 2) + lip);
         if (label != null)
         {
             var room = text.Extent(label, skin.Text);
@@ -50,7 +50,7 @@ internal static class ButtonArt
 
         var shadow = style.Shadow with { Blur = style.Shadow.Blur / 2, Dy = style.Shadow.Dy / 2 };
         var r = (Math.Min(w, h) / 2f) - shadow.Margin;
-        Art.RequireRoom(entry, new SKRect(0, 0, r * 2, r * 2), 16);
+        Art.RequireRoom(entry, w, h, new SKRect(0, 0, r * 2, r * 2), 16);
         var c = new SKPoint(w / 2f, (h / 2f) - (shadow.Dy / 2));
         yield return new Picture(name, w, h, canvas => Close(canvas, c, r, skin, shadow, pressed: false));
         yield return new Picture(name + PressedSuffix, w, h, canvas => Close(canvas, c, r, skin, shadow, pressed: true));

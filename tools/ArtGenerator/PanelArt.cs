@@ -21,7 +21,7 @@ internal static class PanelArt
         var shadow = filled && !skin.Sunken ? style.Shadow : null;
         var pad = shadow?.Margin ?? 1;
         var shape = new SKRect(pad, pad, w - pad, h - pad - (shadow is null ? 0 : MathF.Max(0, shadow.Dy)));
-        Art.RequireRoom(entry, shape, (skin.Radius + skin.EdgeWidth) * 2);
+        Art.RequireRoom(entry, w, h, shape, (skin.Radius + skin.EdgeWidth) * 2);
 
         var corner = (int)MathF.Ceiling(skin.Radius + skin.EdgeWidth + 2);
         int[] border = [(int)shape.Left + corner, h - (int)shape.Bottom + corner, w - (int)shape.Right + corner, (int)shape.Top + corner];

@@ -51,17 +51,17 @@ internal sealed class Style
     public SKColor[] Colors(Node node, string key) =>
         node.Strings(key).Select(c => Color(node, key, c)).ToArray();
 
-    public float Radius(Node node, string key) => Lookup(node, key, radii, "radius");
+    public float Radius(Node node, string key) => Lookup(node, key, radii, "a radius");
 
-    public float TypeSize(Node node, string key) => Lookup(node, key, typeScale, "type size");
+    public float TypeSize(Node node, string key) => Lookup(node, key, typeScale, "a type size");
 
-    public TextSkin Text(Node node, string key) => Named(node, key, texts, "text style");
+    public TextSkin Text(Node node, string key) => Named(node, key, texts, "a text style");
 
-    public ButtonSkin Button(Node node, string key) => Named(node, key, buttons, "button style");
+    public ButtonSkin Button(Node node, string key) => Named(node, key, buttons, "a button style");
 
-    public PanelSkin Panel(Node node, string key) => Named(node, key, panels, "panel style");
+    public PanelSkin Panel(Node node, string key) => Named(node, key, panels, "a panel style");
 
-    public Voice Instrument(Node node, string key) => Named(node, key, instruments, "instrument");
+    public Voice Instrument(Node node, string key) => Named(node, key, instruments, "an instrument");
 
     private void Read(Node root)
     {
@@ -180,12 +180,12 @@ internal sealed class Style
         }
 
         var name = node.String(key);
-        return table.TryGetValue(name, out var v) ? v : throw node.Error(key, $"\"{name}\" is not a {what} of {File}");
+        return table.TryGetValue(name, out var v) ? v : throw node.Error(key, $"\"{name}\" is not {what} of {File}");
     }
 
     private T Named<T>(Node node, string key, Dictionary<string, T> table, string what)
     {
         var name = node.String(key);
-        return table.TryGetValue(name, out var v) ? v : throw node.Error(key, $"\"{name}\" is not a {what} of {File}");
+        return table.TryGetValue(name, out var v) ? v : throw node.Error(key, $"\"{name}\" is not {what} of {File}");
     }
 }
