@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace ArtGenerator;
@@ -11,7 +10,7 @@ namespace ArtGenerator;
 /// "draw" picks the kind of art (tile, panel, frame, button, icon, label); each kind documents its keys.
 /// Every entry is checked before anything is written, so a broken recipe leaves no half output.
 /// </summary>
-internal static partial class ArtRecipe
+internal static class ArtRecipe
 {
     private static readonly Dictionary<string, Func<Node, Style, string, IEnumerable<Picture>>> Kinds = new(StringComparer.Ordinal)
     {
@@ -66,11 +65,7 @@ internal static partial class ArtRecipe
         foreach (var original in entries)
         {
             var entry = defaults is null ? original : original.WithDefaults(defaults);
-            var name = entry.String("name");
-            if (!SafeName().IsMatch(name))
-            {
-                throw entry.Error("name", $"\"{name}\" is not a plain file name (letters, digits, '_' and '-')");
-            }
+            var name = OutputName.Read(entry);
 
             var draw = entry.String("draw");
             if (!Kinds.TryGetValue(draw, out var kind))
@@ -82,7 +77,7 @@ internal static partial class ArtRecipe
             {
                 if (!names.Add(p.Name))
                 {
-                    throw entry.Error("name", $"\"{p.Name}\" is made twice by this recipe");
+                    throw OutputName.Twice(entry, p.Name);
                 }
 
                 pictures.Add(p);
@@ -110,7 +105,4 @@ internal static partial class ArtRecipe
     private static string SpriteMeta(int[] border) => string.Create(
         CultureInfo.InvariantCulture,
         $"{{\"border\":[{border[0]},{border[1]},{border[2]},{border[3]}],\"pivot\":[0.5,0.5]}}\n");
-
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
-    private static partial Regex SafeName();
 }

@@ -1,17 +1,14 @@
 using SkiaSharp;
+using static ArtGenerator.SuitColor;
 
 namespace ArtGenerator;
 
 /// <summary>The bamboo suit: sticks in the traditional layouts, and the bird that stands for the one.</summary>
 internal static class Bamboo
 {
-    private const int Green = 0;
-    private const int Red = 1;
-    private const int Blue = 2;
-
     /// <summary>Per rank: the stick length (share of the face height) and the sticks as
     /// (x, y, lean in degrees, colour), x and y in shares of the face.</summary>
-    private static readonly (float Length, (float X, float Y, float Lean, int Color)[] Sticks)[] Layouts =
+    private static readonly (float Length, (float X, float Y, float Lean, SuitColor Color)[] Sticks)[] Layouts =
     [
         (0, []),
         (0.38f, [(0.5f, 0.27f, 0, Blue), (0.5f, 0.73f, 0, Green)]),
@@ -51,12 +48,9 @@ internal static class Bamboo
         };
     }
 
-    private static (SKColor Main, SKColor Dark) Colors(TileSkin skin, int color) => color switch
-    {
-        Red => (skin.Red, Shapes.Darker(skin.Red, 0.45f)),
-        Blue => (skin.Blue, Shapes.Darker(skin.Blue, 0.45f)),
-        _ => (skin.Bamboo, skin.BambooDark),
-    };
+    /// <summary>Green sticks take the bamboo greens; red and blue ones a darker shade of their colour.</summary>
+    private static (SKColor Main, SKColor Dark) Colors(TileSkin skin, SuitColor color) =>
+        color == SuitColor.Green ? (skin.Bamboo, skin.BambooDark) : (skin.Of(color), Shapes.Darker(skin.Of(color), 0.45f));
 
     /// <summary>One stick: a rounded, shaded cane with a joint at each end and one in the middle.</summary>
     private static void Stick(SKCanvas canvas, SKPoint at, float length, float lean, SKColor main, SKColor dark)
@@ -128,25 +122,14 @@ internal static class Bamboo
         }
 
         // Body and breast.
-        using var bodyShape = new SKPathBuilder();
-        bodyShape.MoveTo(36, 58);
-        bodyShape.CubicTo(36, 38, 56, 30, 68, 34);
-        bodyShape.CubicTo(76, 44, 74, 66, 56, 72);
-        bodyShape.CubicTo(46, 74, 38, 68, 36, 58);
-        bodyShape.Close();
-        using var bodyPath = bodyShape.Detach();
+        using var bodyPath = Shapes.Path(new(36, 58), (36, 38, 56, 30, 68, 34), (76, 44, 74, 66, 56, 72), (46, 74, 38, 68, 36, 58));
         using (var body = Shapes.Vertical(new SKRect(36, 30, 76, 74), Shapes.Lighter(skin.Bamboo, 0.2f), skin.BambooDark))
         {
             canvas.DrawPath(bodyPath, body);
         }
 
         // Wing.
-        using var wingShape = new SKPathBuilder();
-        wingShape.MoveTo(42, 54);
-        wingShape.CubicTo(46, 42, 60, 42, 64, 50);
-        wingShape.CubicTo(58, 60, 48, 64, 38, 66);
-        wingShape.Close();
-        using var wingPath = wingShape.Detach();
+        using var wingPath = Shapes.Path(new(42, 54), (46, 42, 60, 42, 64, 50), (58, 60, 48, 64, 38, 66));
         using (var wing = Shapes.Vertical(new SKRect(38, 42, 64, 66), Shapes.Lighter(skin.Blue, 0.25f), skin.Blue))
         {
             canvas.DrawPath(wingPath, wing);
@@ -172,12 +155,7 @@ internal static class Bamboo
 
         using (var beak = Shapes.Fill(new SKColor(0xE8, 0xA0, 0x20)))
         {
-            using var b = new SKPathBuilder();
-            b.MoveTo(79, 27);
-            b.LineTo(90, 31);
-            b.LineTo(79, 34);
-            b.Close();
-            using var path = b.Detach();
+            using var path = Shapes.Path(new(79, 27), (79, 27, 90, 31, 90, 31), (90, 31, 79, 34, 79, 34));
             canvas.DrawPath(path, beak);
         }
 

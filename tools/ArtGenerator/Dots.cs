@@ -1,17 +1,14 @@
 using SkiaSharp;
+using static ArtGenerator.SuitColor;
 
 namespace ArtGenerator;
 
 /// <summary>The dots suit: ringed coins in the traditional layouts.</summary>
 internal static class Dots
 {
-    private const int Green = 0;
-    private const int Red = 1;
-    private const int Blue = 2;
-
     /// <summary>Per rank: the coin radius (share of the face width) and the coins as (x, y, colour),
     /// in shares of the face.</summary>
-    private static readonly (float Radius, (float X, float Y, int Color)[] Coins)[] Layouts =
+    private static readonly (float Radius, (float X, float Y, SuitColor Color)[] Coins)[] Layouts =
     [
         (0.44f, [(0.5f, 0.5f, Red)]),
         (0.27f, [(0.5f, 0.26f, Green), (0.5f, 0.74f, Blue)]),
@@ -51,18 +48,11 @@ internal static class Dots
                 }
                 else
                 {
-                    Coin(canvas, at, radius * r.Width, Pick(skin, color), skin.Face);
+                    Coin(canvas, at, radius * r.Width, skin.Of(color), skin.Face);
                 }
             }
         };
     }
-
-    private static SKColor Pick(TileSkin skin, int color) => color switch
-    {
-        Red => skin.Red,
-        Blue => skin.Blue,
-        _ => skin.Green,
-    };
 
     /// <summary>A coin: a coloured ring, an ivory gap, a notched inner disc and an ivory eye.</summary>
     private static void Coin(SKCanvas canvas, SKPoint c, float r, SKColor color, SKColor ivory)

@@ -53,6 +53,21 @@ internal static class Shapes
         canvas.Restore();
     }
 
+    /// <summary>A closed outline from <paramref name="start"/> through cubic curves given as
+    /// (control 1, control 2, end point).</summary>
+    public static SKPath Path(SKPoint start, params (float X1, float Y1, float X2, float Y2, float X, float Y)[] curves)
+    {
+        using var b = new SKPathBuilder();
+        b.MoveTo(start);
+        foreach (var c in curves)
+        {
+            b.CubicTo(c.X1, c.Y1, c.X2, c.Y2, c.X, c.Y);
+        }
+
+        b.Close();
+        return b.Detach();
+    }
+
     public static SKRoundRect Round(SKRect r, float radius) => new(r, Math.Min(radius, Math.Min(r.Width, r.Height) / 2));
 
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(

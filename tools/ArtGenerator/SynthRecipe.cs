@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 
 namespace ArtGenerator;
 
@@ -15,7 +14,7 @@ namespace ArtGenerator;
 /// end ring on into the start, so it repeats without a seam. In a track each token is one "step" (in beats):
 /// a note or a chord ("C4+E4+G4"), "-" to hold the one before, "." for silence, "|" only marks bars.
 /// </summary>
-internal static partial class SynthRecipe
+internal static class SynthRecipe
 {
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)
     {
@@ -36,15 +35,11 @@ internal static partial class SynthRecipe
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var s in sounds)
         {
-            var name = s.String("name");
-            if (!SafeName().IsMatch(name))
-            {
-                throw s.Error("name", $"\"{name}\" is not a plain file name (letters, digits, '_' and '-')");
-            }
+            var name = OutputName.Read(s);
 
             if (!files.TryAdd(name + ".wav", Wav.Encode(Render(s, style, rate).Channels, rate)))
             {
-                throw s.Error("name", $"\"{name}\" is made twice by this recipe");
+                throw OutputName.Twice(s, name);
             }
 
             s.RejectUnknownKeys();
@@ -255,9 +250,6 @@ internal static partial class SynthRecipe
         var pan = n.Number("pan", 0);
         return pan is >= -1 and <= 1 ? pan : throw n.Error("pan", $"must be from -1 to 1, found {pan}");
     }
-
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
-    private static partial Regex SafeName();
 
     private sealed record Event(Voice Voice, double Freq, double? Gate, double Start, double Gain, double Pan, uint Seed);
 }

@@ -19,4 +19,12 @@ internal sealed record TileSkin(
     float RankSize,
     float SuitSize,
     float HonorSize,
-    float FlowerSize);
+    float FlowerSize)
+{
+    public SKColor Of(SuitColor color) => color switch
+    {
+        SuitColor.Red => Red,
+        SuitColor.Blue => Blue,
+        _ => Green,
+    };
+}
