@@ -18,21 +18,6 @@ public sealed class RecipeException : Exception
         Problem = problem;
     }
 
-    public RecipeException()
-        : this("(unknown file)", "invalid recipe")
-    {
-    }
-
-    public RecipeException(string message)
-        : this("(unknown file)", message)
-    {
-    }
-
-    public RecipeException(string message, Exception inner)
-        : this("(unknown file)", message, inner)
-    {
-    }
-
     /// <summary>The recipe or style file at fault.</summary>
     public string File { get; }
 
