@@ -180,7 +180,6 @@ internal static class SynthRecipe
         {
             var voice = Voice.Read(track, style.Instrument(track, "instrument"));
             var step = track.Number("step", 1);
-            var gain = track.Number("gain", 1);
             var pan = Pan(track);
             var legato = track.Number("legato", 1);
             var tokens = track.String("notes").Split((char[])[' ', '\t', '\n', '\r', '|'], StringSplitOptions.RemoveEmptyEntries);
@@ -205,7 +204,7 @@ internal static class SynthRecipe
                     var gate = length * step * secondsPerBeat * legato;
                     foreach (var p in pitches)
                     {
-                        events.Add(new Event(voice, p, gate, start, gain, pan, (uint)(events.Count + 1)));
+                        events.Add(new Event(voice, p, gate, start, 1, pan, (uint)(events.Count + 1)));
                     }
                 }
             }
