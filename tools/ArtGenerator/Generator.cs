@@ -1,0 +1,35 @@
+namespace ArtGenerator;
+
+/// <summary>
+/// What the content builder calls: runs one recipe into image or sound files, and lays images out on a
+/// contact sheet. Everything is drawn or synthesised here; the same recipe and style give the same bytes.
+/// </summary>
+public static class Generator
+{
+    public const string ArtSuffix = ".art.json";
+    public const string SynthSuffix = ".synth.json";
+
+    /// <summary>Runs one recipe file, "*.art.json" (images) or "*.synth.json" (sounds), writing its files into
+    /// <paramref name="outputDir"/>. Returns their file names, sorted ordinally. A recipe that cannot be run
+    /// throws <see cref="RecipeException"/>, whose message names the file and what is wrong.</summary>
+    public static IReadOnlyList<string> Run(string recipePath, string stylePath, string outputDir)
+    {
+        ArgumentNullException.ThrowIfNull(recipePath);
+        ArgumentNullException.ThrowIfNull(stylePath);
+        ArgumentNullException.ThrowIfNull(outputDir);
+        var name = Path.GetFileName(recipePath);
+        var isArt = name.EndsWith(ArtSuffix, StringComparison.Ordinal);
+        var isSynth = name.EndsWith(SynthSuffix, StringComparison.Ordinal);
+        if (!isArt && !isSynth)
+        {
+            throw new RecipeException(recipePath, $"is neither an image recipe (*{ArtSuffix}) nor a sound recipe (*{SynthSuffix})");
+        }
+
+        var style = Style.Load(stylePath);
+        return isArt ? ArtRecipe.Run(recipePath, style, outputDir) : SynthRecipe.Run(recipePath, style, outputDir);
+    }
+
+    /// <summary>Lays the given PNGs out on one sheet, each with its file name under it, and writes it as a PNG.</summary>
+    public static void WriteContactSheet(IReadOnlyList<string> pngPaths, string outputPng) =>
+        ContactSheet.Write(pngPaths, outputPng);
+}

@@ -1,0 +1,82 @@
+using SkiaSharp;
+
+namespace ArtGenerator;
+
+/// <summary>
+/// Panel backgrounds and frames: rounded, with an edge and a highlight inside it. A raised panel is filled
+/// and casts the style's soft shadow; a sunken one is shaded from its top edge instead, like a well; a frame
+/// is the edge alone. Both are sliced so they stretch to any size.
+/// Entry keys: "style" (a panel style), "size" [w, h] of the whole image.
+/// </summary>
+internal static class PanelArt
+{
+    public static IEnumerable<Picture> Panel(Node entry, Style style, string name) => Plan(entry, style, name, filled: true);
+
+    public static IEnumerable<Picture> Frame(Node entry, Style style, string name) => Plan(entry, style, name, filled: false);
+
+    private static IEnumerable<Picture> Plan(Node entry, Style style, string name, bool filled)
+    {
+        var skin = style.Panel(entry, "style");
+        var (w, h) = Art.Size(entry);
+        var shadow = filled && !skin.Sunken ? style.Shadow : null;
+        var pad = shadow?.Margin ?? 1;
+        var shape = new SKRect(pad, pad, w - pad, h - pad - (shadow is null ? 0 : MathF.Max(0, shadow.Dy)));
+        Art.RequireRoom(entry, w, h, shape, (skin.Radius + skin.EdgeWidth) * 2);
+
+        var corner = (int)MathF.Ceiling(skin.Radius + skin.EdgeWidth + 2);
+        int[] border = [(int)shape.Left + corner, h - (int)shape.Bottom + corner, w - (int)shape.Right + corner, (int)shape.Top + corner];
+        yield return new Picture(name, w, h, canvas => Paint(canvas, shape, skin, shadow, filled), border);
+    }
+
+    private static void Paint(SKCanvas canvas, SKRect shape, PanelSkin skin, Shadow? shadow, bool filled)
+    {
+        var outer = Shapes.Round(shape, skin.Radius);
+        if (shadow != null)
+        {
+            Shapes.DropShadow(canvas, outer, shadow);
+        }
+
+        var inner = Shapes.Round(SKRect.Inflate(shape, -skin.EdgeWidth, -skin.EdgeWidth), skin.Radius - skin.EdgeWidth);
+        using (var edge = Shapes.Vertical(shape, Shapes.Lighter(skin.Edge, 0.2f), Shapes.Darker(skin.Edge, 0.15f)))
+        {
+            if (filled)
+            {
+                canvas.DrawRoundRect(outer, edge);
+            }
+            else
+            {
+                canvas.DrawRoundRectDifference(outer, inner, edge);
+            }
+        }
+
+        if (filled)
+        {
+            using var body = Shapes.Vertical(shape, skin.Top, skin.Bottom);
+            canvas.DrawRoundRect(inner, body);
+        }
+
+        if (skin.Sunken)
+        {
+            // An inner shadow from the top edge makes a well; its light line runs along the bottom.
+            using var inside = Shapes.Fill(Shapes.Alpha(Shapes.Darker(skin.Edge, 0.4f), 0.6f));
+            inside.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
+            var lowered = new SKRoundRect(inner.Rect, inner.Radii[0].X);
+            lowered.Offset(0, 3);
+            canvas.Save();
+            canvas.ClipRoundRect(inner, antialias: true);
+            canvas.DrawRoundRectDifference(Shapes.Round(SKRect.Inflate(shape, 20, 20), 0), lowered, inside);
+            canvas.Restore();
+            return;
+        }
+
+        // A thin light line just inside the edge, brightest at the top, as if lit from above.
+        var lineRect = SKRect.Inflate(inner.Rect, -1.5f, -1.5f);
+        using var line = Shapes.Stroke(skin.Highlight, 2);
+        line.Shader = SKShader.CreateLinearGradient(
+            new SKPoint(0, lineRect.Top),
+            new SKPoint(0, lineRect.Bottom),
+            [skin.Highlight, Shapes.Alpha(skin.Highlight, 0.15f)],
+            SKShaderTileMode.Clamp);
+        canvas.DrawRoundRect(Shapes.Round(lineRect, MathF.Max(0, skin.Radius - skin.EdgeWidth - 1.5f)), line);
+    }
+}
