@@ -6,15 +6,25 @@ if (args.Length < 2)
     return 2;
 }
 
-var build = new Build(args[0], args[1], null);
-if (!build.Run(force: args.Contains("--force")))
+var cacheAt = Array.IndexOf(args, "--cache");
+var cache = cacheAt >= 0 && cacheAt + 1 < args.Length ? args[cacheAt + 1] : Path.Combine(Path.GetTempPath(), "mahjong-art-cache");
+var build = new Build(args[0], args[1], new ArtRecipeRunner(Path.GetFullPath(cache)));
+try
 {
-    foreach (var p in build.Problems)
+    if (!build.Run(force: args.Contains("--force")))
     {
-        Console.Error.WriteLine($"content: {p}");
-    }
+        foreach (var p in build.Problems)
+        {
+            Console.Error.WriteLine($"content: {p}");
+        }
 
-    Console.Error.WriteLine($"content build failed: {build.Problems.Count} problem(s)");
+        Console.Error.WriteLine($"content build failed: {build.Problems.Count} problem(s)");
+        return 1;
+    }
+}
+catch (ArtGenerator.RecipeException e)
+{
+    Console.Error.WriteLine($"content: {e.Message}");
     return 1;
 }
 
