@@ -59,7 +59,8 @@ public sealed class Image : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        var tint = color.WithAlpha(color.a * alpha);
+        var drawColor = DrawColor;
+        var tint = drawColor.WithAlpha(drawColor.a * alpha);
         if (tint.a <= 0)
         {
             return;
