@@ -223,7 +223,7 @@ public class WebRequest : AsyncOperation, IDisposable
     {
         if (_state != State.Created)
         {
-            EngineLog.Error($"web request {method} {safeUrl} sent twice; ignored");
+            EngineLog.Error($"web request {method} {safeUrl} already sent or ended; not sent again");
             return this;
         }
 
@@ -447,6 +447,7 @@ public class WebRequest : AsyncOperation, IDisposable
     private async Task<Answer> FetchAsync(HttpRequestMessage message, CancellationToken token)
     {
         using var response = await WebTransfers.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        RestartTimeout();
         var code = (int)response.StatusCode;
         var headers = CollectHeaders(response);
         if (method == HttpMethod.Head)
@@ -521,15 +522,21 @@ public class WebRequest : AsyncOperation, IDisposable
             {
                 await to.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
                 Interlocked.Add(ref _received, n);
-                lock (_gate)
-                {
-                    _cancel?.CancelAfter(timeout);
-                }
+                RestartTimeout();
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Something arrived: the time-out counts again from now.</summary>
+    private void RestartTimeout()
+    {
+        lock (_gate)
+        {
+            _cancel?.CancelAfter(timeout);
         }
     }
 
@@ -544,7 +551,8 @@ public class WebRequest : AsyncOperation, IDisposable
         error = answer.Error ?? (answer.Code >= 400 ? $"HTTP {answer.Code}" : null);
         isNetworkError = answer.Error != null;
         isHttpError = answer.Code >= 400;
-        if (isNetworkError && !_aborted)
+        // Aborts are the caller's own doing, and refusals were logged as errors when sent.
+        if (isNetworkError && !_aborted && _refusal == null)
         {
             EngineLog.Warning($"web request {method} {safeUrl} failed: {error}");
         }
