@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Engine.Tests.Web;
@@ -49,10 +52,14 @@ internal sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<ServedRequest> _received = new();
     private readonly ConcurrentBag<TcpClient> _connections = [];
+    private readonly X509Certificate2? _certificate;
 
-    public LoopbackServer(Func<ServedRequest, Reply> script)
+    /// <summary>With <paramref name="selfSignedTls"/> the server speaks TLS with a certificate that
+    /// no authority signed.</summary>
+    public LoopbackServer(Func<ServedRequest, Reply> script, bool selfSignedTls = false)
     {
         _script = script;
+        _certificate = selfSignedTls ? SelfSigned() : null;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptAsync);
@@ -72,7 +79,7 @@ internal sealed class LoopbackServer : IDisposable
         return port;
     }
 
-    public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{pathAndQuery}";
+    public string Url(string pathAndQuery) => $"{(_certificate == null ? "http" : "https")}://127.0.0.1:{Port}{pathAndQuery}";
 
     public void Dispose()
     {
@@ -84,9 +91,21 @@ internal sealed class LoopbackServer : IDisposable
         }
 
         _stop.Dispose();
+        _certificate?.Dispose();
     }
 
-    private static async Task<ServedRequest?> ReadRequestAsync(NetworkStream stream, CancellationToken token)
+    private static X509Certificate2 SelfSigned()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        return X509CertificateLoader.LoadPkcs12(certificate.Export(X509ContentType.Pfx), null);
+    }
+
+    private static async Task<ServedRequest?> ReadRequestAsync(Stream stream, CancellationToken token)
     {
         var buffer = new List<byte>();
         var one = new byte[1];
@@ -137,7 +156,14 @@ internal sealed class LoopbackServer : IDisposable
     {
         try
         {
-            var stream = client.GetStream();
+            Stream stream = client.GetStream();
+            if (_certificate != null)
+            {
+                var tls = new SslStream(stream);
+                await tls.AuthenticateAsServerAsync(_certificate);
+                stream = tls;
+            }
+
             var request = await ReadRequestAsync(stream, _stop.Token);
             if (request == null)
             {
@@ -179,9 +205,9 @@ internal sealed class LoopbackServer : IDisposable
                 }
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException or System.Security.Authentication.AuthenticationException)
         {
-            // The test is over or the client went away.
+            // The test is over, or the client went away or refused the certificate.
         }
         finally
         {

@@ -110,6 +110,19 @@ public sealed class WebRequestTests : IDisposable
         Assert.DoesNotContain(_log, l => l.Message.Contains("secret", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_server_certificate_that_no_authority_signed_is_refused()
+    {
+        using var server = new LoopbackServer(_ => Reply.Text(200, Answer), selfSignedTls: true);
+        using var request = WebRequest.Get(server.Url("/content/version.txt"));
+
+        Wait(request.Send());
+
+        Assert.True(request.isNetworkError);
+        Assert.Contains("SSL", request.error, StringComparison.Ordinal);
+        Assert.Empty(server.Requests);
+    }
+
     [Theory]
     [InlineData("range honoured", true, 206, 1500)]
     [InlineData("range ignored", true, 200, 1500)]
