@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Draws a focused text field's caret, selection and composition underline over its text component.
-/// The field adds it to the text component's object, so it shares the text's rectangle and draws
-/// right after the text.
+/// Draws a focused text field's selection, composition underline and caret, placed in its text
+/// component's space. The field adds it to its own object, so it draws after the field's background
+/// and before the text (a child), which stays readable over the selection.
 /// </summary>
 internal sealed class InputCaret : Graphic
 {
@@ -23,20 +23,22 @@ internal sealed class InputCaret : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        if (Field is not { isFocused: true } field || field.textComponent is not { } text || text.sceneObject != sceneObject)
+        if (Field is not { isFocused: true } field || field.textComponent is not { } text)
         {
             return;
         }
 
-        var shown = field.Shown();
-        var geometry = Geometry(text, space.Canvas.scaleFactor);
+        var shown = field.Marks();
+        var canvas = space.Canvas;
+        var at = new UiSpace(canvas.ToCanvasSpace(text.transform), canvas);
+        var geometry = Geometry(text, canvas.scaleFactor);
         var whole = new RectF(0, 0, 1, 1);
         if (shown.SelectionTo > shown.SelectionFrom)
         {
             var tint = field.selectionColor.WithAlpha(field.selectionColor.a * alpha);
             foreach (var r in geometry.Span(shown.SelectionFrom, shown.SelectionTo))
             {
-                space.Quad(list, Image.WhiteTexture, r, whole, tint);
+                at.Quad(list, Image.WhiteTexture, r, whole, tint);
             }
         }
 
@@ -45,14 +47,14 @@ internal sealed class InputCaret : Graphic
         {
             foreach (var r in geometry.Span(shown.CompositionFrom, shown.CompositionTo))
             {
-                space.Quad(list, Image.WhiteTexture, r with { height = UnderlineHeight }, whole, ink);
+                at.Quad(list, Image.WhiteTexture, r with { height = UnderlineHeight }, whole, ink);
             }
         }
 
         if (shown.CaretVisible)
         {
             var (x, top, height) = geometry.Caret(shown.Caret);
-            space.Quad(list, Image.WhiteTexture, new RectF(x - (CaretWidth / 2), top - height, CaretWidth, height), whole, ink);
+            at.Quad(list, Image.WhiteTexture, new RectF(x - (CaretWidth / 2), top - height, CaretWidth, height), whole, ink);
         }
     }
 }

@@ -185,7 +185,7 @@ public sealed class InputField : Selectable, ITapHandler
     protected internal override void OnDestroy() => ReleaseFocus();
 
     /// <summary>What the caret graphic draws, in positions of the text component's string.</summary>
-    internal CaretState Shown()
+    internal CaretState Marks()
     {
         var from = SelectionStart;
         if (_composition.Length > 0)
@@ -430,14 +430,14 @@ public sealed class InputField : Selectable, ITapHandler
     private int? CaretUnder(PointerEvent e)
     {
         Prepare();
-        if (textComponent == null || _caretGraphic == null || e.canvas == null
+        if (textComponent == null || e.canvas == null
             || !Matrix4x4.Invert(e.canvas.ToCanvasSpace(textComponent.transform), out var toLocal))
         {
             return null;
         }
 
         var local = Vector3.Transform(new Vector3(e.position, 0), toLocal);
-        return _caretGraphic.Geometry(textComponent, e.canvas.scaleFactor).Nearest(new Vector2(local.X, local.Y));
+        return _caretGraphic!.Geometry(textComponent, e.canvas.scaleFactor).Nearest(new Vector2(local.X, local.Y));
     }
 
     /// <summary>Puts the value (or its mask, with any composition at the caret) into the text
@@ -462,35 +462,26 @@ public sealed class InputField : Selectable, ITapHandler
         }
     }
 
-    /// <summary>Readies a newly given text component: typed text shows as typed (no tags), a single
-    /// line never wraps, and the caret graphic draws over it.</summary>
+    /// <summary>Adds the caret graphic, and readies a newly given text component: typed text shows as
+    /// typed (no tags) and a single line never wraps.</summary>
     private void Prepare()
     {
+        _caretGraphic ??= GetComponent<InputCaret>() ?? sceneObject.AddComponent<InputCaret>();
+        _caretGraphic.Field = this;
         if (_prepared == textComponent)
         {
             return;
         }
 
-        if (_caretGraphic != null)
-        {
-            _caretGraphic.Field = null;
-        }
-
         _prepared = textComponent;
-        _caretGraphic = null;
-        if (textComponent == null)
+        if (textComponent != null)
         {
-            return;
+            textComponent.richText = false;
+            if (!MultiLine)
+            {
+                textComponent.wrap = false;
+            }
         }
-
-        textComponent.richText = false;
-        if (!MultiLine)
-        {
-            textComponent.wrap = false;
-        }
-
-        _caretGraphic = textComponent.GetComponent<InputCaret>() ?? textComponent.sceneObject.AddComponent<InputCaret>();
-        _caretGraphic.Field = this;
     }
 }
 

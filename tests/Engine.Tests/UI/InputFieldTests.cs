@@ -89,10 +89,7 @@ public sealed partial class InputFieldTests
     [MemberData(nameof(Edits))]
     public void Typing_and_editing_keys_change_the_value_at_the_caret(string script, string expected, int caret)
     {
-        var (host, field) = Make();
-        FocusByTap(host);
-
-        Perform(host, script);
+        var (_, field) = Edit(script);
 
         Assert.Equal(expected, field.text);
         Assert.Equal(caret, field.caretPosition);
@@ -104,15 +101,12 @@ public sealed partial class InputFieldTests
     [MemberData(nameof(Rules))]
     public void Content_types_and_the_character_limit_decide_what_goes_in(InputContentType type, InputLineType lines, int limit, string script, string expected)
     {
-        var (host, field) = Make(f =>
+        var (_, field) = Edit(script, f =>
         {
             f.contentType = type;
             f.lineType = lines;
             f.characterLimit = limit;
         });
-        FocusByTap(host);
-
-        Perform(host, script);
 
         Assert.Equal(expected, field.text);
         Assert.True(field.isFocused);
@@ -122,15 +116,12 @@ public sealed partial class InputFieldTests
     [MemberData(nameof(Masks))]
     public void A_masked_field_shows_one_mask_character_per_character_and_keeps_the_value(InputContentType type, InputFieldType display, char mask, string typed, string shown)
     {
-        var (host, field) = Make(f =>
+        var (_, field) = Edit(typed, f =>
         {
             f.contentType = type;
             f.inputType = display;
             f.asteriskChar = mask;
         });
-        FocusByTap(host);
-
-        Perform(host, typed);
 
         Assert.Equal(typed, field.text);
         Assert.Equal(shown, field.textComponent!.text);
@@ -141,16 +132,16 @@ public sealed partial class InputFieldTests
     public void The_validation_hook_sees_what_the_content_type_let_through_and_may_refuse_or_replace_it()
     {
         var seen = new List<string>();
-        var (host, field) = Make(f => f.contentType = InputContentType.Alphanumeric);
-        // A byte-length guard that also writes letters in upper case.
-        field.onValidateInput = (text, position, added) =>
+        var (host, field) = Edit("a-b{Left}c", f =>
         {
-            seen.Add($"{text}|{position}|{added}");
-            return Encoding.UTF8.GetByteCount(text + added) > 4 ? '\0' : char.ToUpperInvariant(added);
-        };
-        FocusByTap(host);
-
-        Perform(host, "a-b{Left}c");
+            f.contentType = InputContentType.Alphanumeric;
+            // A byte-length guard that also writes letters in upper case.
+            f.onValidateInput = (text, position, added) =>
+            {
+                seen.Add($"{text}|{position}|{added}");
+                return Encoding.UTF8.GetByteCount(text + added) > 4 ? '\0' : char.ToUpperInvariant(added);
+            };
+        });
         host.Commit("dxy");
         host.RunFrames(1);
 
@@ -167,11 +158,7 @@ public sealed partial class InputFieldTests
         EngineLog.MessageLogged += Log;
         try
         {
-            var (host, field) = Make();
-            field.onValidateInput = (_, _, added) => added == 'x' ? throw new InvalidOperationException("no x") : added;
-            FocusByTap(host);
-
-            Perform(host, "axb");
+            var (_, field) = Edit("axb", f => f.onValidateInput = (_, _, added) => added == 'x' ? throw new InvalidOperationException("no x") : added);
 
             Assert.Equal("ab", field.text);
             Assert.Contains(logged, m => m.Contains("no x", StringComparison.Ordinal));
@@ -355,9 +342,7 @@ public sealed partial class InputFieldTests
     [Fact]
     public void The_caret_follows_the_characters_and_blinks_on_unscaled_time()
     {
-        var (host, field) = Make(f => f.caretBlinkRate = 1f);
-        FocusByTap(host);
-        Perform(host, "麻将ab");
+        var (host, field) = Edit("麻将ab", f => f.caretBlinkRate = 1f);
         Time.timeScale = 0;
         var (left, scale, px) = TextMetrics(field);
         var expected = ToScreenX(left + ("麻将ab".Sum(c => Fonts.Advance(px, c)) / scale));
@@ -374,9 +359,7 @@ public sealed partial class InputFieldTests
     [Fact]
     public void A_selection_is_highlighted_over_its_characters_without_a_caret()
     {
-        var (host, field) = Make(f => f.selectionColor = new Color(0, 0, 1, 0.5f));
-        FocusByTap(host);
-        Perform(host, "abcd");
+        var (host, field) = Edit("abcd", f => f.selectionColor = new Color(0, 0, 1, 0.5f));
 
         field.Select(1, 3);
         host.RunFrames(1);
@@ -394,14 +377,11 @@ public sealed partial class InputFieldTests
     [Fact]
     public void A_read_only_field_moves_its_caret_but_keeps_its_value()
     {
-        var (host, field) = Make(f =>
+        var (_, field) = Edit("{End}x{Backspace}{Shift+Left}{Delete}", f =>
         {
             f.text = "abc";
             f.readOnly = true;
         });
-        FocusByTap(host);
-
-        Perform(host, "{End}x{Backspace}{Shift+Left}{Delete}");
 
         Assert.Equal("abc", field.text);
         Assert.Equal("c", field.selectedText);
@@ -411,9 +391,7 @@ public sealed partial class InputFieldTests
     [Fact]
     public void A_field_that_is_hidden_while_editing_lets_go_of_the_keyboard_without_an_end_report()
     {
-        var (host, field) = Make();
-        FocusByTap(host);
-        Perform(host, "x");
+        var (host, field) = Edit("x");
 
         field.sceneObject.SetActive(false);
         Perform(host, "y{Enter}");
@@ -441,6 +419,15 @@ public sealed partial class InputFieldTests
     }
 
     private static void FocusByTap(HeadlessHost host) => host.Click(Vector2.Zero);
+
+    /// <summary>A field focused by a tap, after <paramref name="script"/> was played on it.</summary>
+    private static (HeadlessHost Host, InputField Field) Edit(string script, Action<InputField>? configure = null)
+    {
+        var (host, field) = Make(configure);
+        FocusByTap(host);
+        Perform(host, script);
+        return (host, field);
+    }
 
     /// <summary>Plays a script of typed text and "{Key}" or "{Shift+Key}" presses, a few frames each.</summary>
     private static void Perform(HeadlessHost host, string script)
