@@ -34,6 +34,12 @@ public static class FieldValues
             return json.GetString();
         }
 
+        if (t == typeof(char))
+        {
+            var text = json.GetString() ?? "";
+            return text.Length == 1 ? text[0] : throw new FormatException("expected a text of one character");
+        }
+
         if (t == typeof(bool))
         {
             return json.GetBoolean();
