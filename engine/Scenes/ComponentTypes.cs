@@ -31,6 +31,8 @@ public static class ComponentTypes
         {
             typeof(Camera), typeof(Canvas), typeof(RectLayout), typeof(CanvasGroup), typeof(RectMask), typeof(Image),
             typeof(TextureImage), typeof(Text), typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider),
+            typeof(ScrollView), typeof(Dropdown), typeof(HorizontalLayoutGroup), typeof(VerticalLayoutGroup),
+            typeof(GridLayoutGroup), typeof(ContentSizeFitter),
         })
         {
             Register(t.Name, t);
