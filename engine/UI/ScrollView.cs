@@ -17,12 +17,14 @@ public enum MovementType
 /// Released with speed, the content glides on and slows down (<see cref="inertia"/>). Content smaller
 /// than the viewport along an axis rests where its pivot says (a list with its pivot at the top stays at
 /// the top). Normalized positions run 0..1 over the part of the content that does not fit: horizontally
-/// 0 is the left edge, vertically 1 is the top. <see cref="onValueChanged"/> reports the normalized
-/// position at most once a frame, after the content moved or changed size. Time runs unscaled, so
+/// 0 is the left edge, vertically 1 is the top; a position set from code still holds once this
+/// frame's layout has resized the content. <see cref="onValueChanged"/> reports the normalized
+/// position at most once a frame, after the content or that position moved. Time runs unscaled, so
 /// lists scroll while the game is paused.
 /// </summary>
-public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDragEndHandler, IWheelHandler
+public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDragEndHandler, IWheelHandler, ILayoutController
 {
+    private readonly float?[] _pending = new float?[2];
     private Vector2 _velocity;
     private bool _dragging;
     private Vector2 _pointerStart;
@@ -62,6 +64,7 @@ public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDr
         set => _velocity = value;
     }
 
+    /// <summary>Both normalized positions; along an axis where the content fits, its pivot.</summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
@@ -85,6 +88,28 @@ public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDr
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    /// <summary>Sizes are settled by the content's own layout before this runs.</summary>
+    public void CalculateSize()
+    {
+    }
+
+    /// <summary>A normalized position set in this frame is set again once the content has its new
+    /// size, so that filling a list and then asking for its top gives the top.</summary>
+    public void Arrange()
+    {
+        for (var axis = 0; axis < 2; axis++)
+        {
+            if (_pending[axis] is { } value)
+            {
+                _pending[axis] = null;
+                if (content != null && content.IsAlive)
+                {
+                    MoveToNormalized(axis, value);
+                }
+            }
+        }
+    }
 
     public void OnDragStart(PointerEvent e)
     {
@@ -152,6 +177,7 @@ public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDr
     {
         _dragging = false;
         _velocity = Vector2.Zero;
+        _pending[0] = _pending[1] = null;
     }
 
     protected internal override void OnLateUpdate()
@@ -251,8 +277,6 @@ public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDr
         return hidden > 0 ? (Min(view, axis) - Min(bounds, axis)) / hidden : content.pivot[axis];
     }
 
-    /// <summary>Moves the content to a normalized position (0..1) and stops its glide along that axis.
-    /// Content that fits along the axis goes to its resting place.</summary>
     private void SetNormalized(int axis, float value)
     {
         // A detached tree (a template, or a clone being built) takes its position from its content.
@@ -261,15 +285,24 @@ public sealed class ScrollView : Behaviour, IDragStartHandler, IDragHandler, IDr
             return;
         }
 
+        MoveToNormalized(axis, value);
+        _pending[axis] = value;
+    }
+
+    /// <summary>Moves the content to a normalized position (0..1) and stops its glide along that axis.
+    /// Content that fits along the axis goes to its resting place.</summary>
+    private void MoveToNormalized(int axis, float value)
+    {
+        var c = content!;
         var view = ViewBounds();
         var bounds = ContentBounds(Vector2.Zero);
         var hidden = Size(bounds, axis) - Size(view, axis);
         var wantedMin = hidden > 0
             ? Min(view, axis) - (Math.Clamp(value, 0, 1) * hidden)
-            : Min(view, axis) - (hidden * content.pivot[axis]);
-        var position = content.anchoredPosition;
+            : Min(view, axis) - (hidden * c.pivot[axis]);
+        var position = c.anchoredPosition;
         position[axis] += wantedMin - Min(bounds, axis);
-        content.anchoredPosition = position;
+        c.anchoredPosition = position;
         _velocity[axis] = 0;
     }
 

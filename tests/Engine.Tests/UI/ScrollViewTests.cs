@@ -42,6 +42,27 @@ public sealed class ScrollViewTests
         Assert.Equal(scrolled, f.Scrolled, 2);
     }
 
+    [Fact]
+    public void Asking_for_the_top_right_after_filling_a_list_gives_the_top_once_the_list_has_grown()
+    {
+        // A centred pivot: the content grows both ways, so its top moves when the rows come in.
+        var f = Fixture.Build(1, 0, 0.5f);
+        f.Content.sceneObject.AddComponent<VerticalLayoutGroup>();
+        f.Content.sceneObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+
+        for (var i = 0; i < 10; i++)
+        {
+            UiBuild.Rect(f.Content.transform, $"Row{i}", new Vector2(ViewWidth, 60));
+        }
+
+        f.Scroll.verticalNormalizedPosition = 1;
+        f.Host.RunFrames(1);
+
+        Assert.Equal(600, f.Content.size.Y, 3);
+        Assert.Equal(0, f.Scrolled, 2);
+        Assert.Equal(1, f.Scroll.verticalNormalizedPosition, 4);
+    }
+
     [Theory]
     // movement, content height, finger moves up by, distance scrolled while held, after coming to rest
     [InlineData(MovementType.Clamped, 900, 150, 150, 150)]
