@@ -44,6 +44,12 @@ public static class ComponentTypes
             typeof(Slider),
             typeof(AudioSource),
             typeof(InputField),
+            typeof(ScrollView),
+            typeof(Dropdown),
+            typeof(HorizontalLayoutGroup),
+            typeof(VerticalLayoutGroup),
+            typeof(GridLayoutGroup),
+            typeof(ContentSizeFitter),
         })
         {
             Register(t.Name, t);

@@ -101,6 +101,12 @@ public static class FieldValues
             return new Vector4(v[0], v[1], v[2], v[3]);
         }
 
+        if (t == typeof(Padding))
+        {
+            var v = Floats(json, 4, 4);
+            return new Padding(v[0], v[1], v[2], v[3]);
+        }
+
         if (t == typeof(Quaternion))
         {
             var v = Floats(json, 3, 4);
