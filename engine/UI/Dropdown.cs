@@ -17,6 +17,9 @@ namespace Engine;
 public class Dropdown : Selectable, ITapHandler
 {
     /// <summary>The name of the list object while it is shown.</summary>
+    /// <summary>The drawing order of an open list, above ordinary screens.</summary>
+    public const int ListSortingOrder = 30000;
+
     public const string ListName = "Dropdown List";
 
     private readonly List<Toggle> _items = [];
@@ -141,6 +144,10 @@ public class Dropdown : Selectable, ITapHandler
         template.sceneObject.SetActive(false);
         var list = SceneObject.Instantiate(template.sceneObject, template.transform.parent ?? transform);
         list.name = ListName;
+        // The open list draws and takes touches above everything else on the screen.
+        var layer = list.GetComponent<Canvas>() ?? list.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = Math.Max(layer.sortingOrder, ListSortingOrder);
         var hidden = Follow(list.transform, itemPath).sceneObject;
         hidden.SetActive(false);
         var content = hidden.transform.parent!;
