@@ -107,11 +107,9 @@ public static class Input
                         pointerReleased = true;
                         break;
                     case InputKind.KeyDown:
-                        if (Held.Add(e.Key))
-                        {
-                            Pressed.Add(e.Key);
-                        }
-
+                        // A key-down for a key already held is the keyboard's repeat: it presses again.
+                        Held.Add(e.Key);
+                        Pressed.Add(e.Key);
                         break;
                     case InputKind.KeyUp:
                         if (Held.Remove(e.Key))

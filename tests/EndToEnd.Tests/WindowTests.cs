@@ -43,8 +43,9 @@ public sealed class WindowTests
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((width, height), (image.Width, image.Height));
-        // Each of the three columns draws something other than the felt.
-        foreach (var x in new[] { width / 6, width / 2, width * 5 / 6 })
+        // Each of the four columns (centred at these canvas x positions) draws something other than the felt.
+        var scale = Math.Min(width / 1136f, height / 640f);
+        foreach (var x in new[] { -426, -142, 142, 426 }.Select(c => (int)((width / 2f) + (c * scale))))
         {
             var drawn = Enumerable.Range(height / 5, height * 3 / 5).Count(y => Pixel(image, x, y) != (0x1D, 0x6B, 0x4C));
             Assert.True(drawn > height / 10, $"column at x={x} is almost empty ({drawn} pixels)");
