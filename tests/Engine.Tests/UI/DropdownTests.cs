@@ -167,22 +167,9 @@ public sealed class DropdownTests
         dropdown.AddOptions(["甲"]);
         SceneObject.DestroyNow(dropdown.template!.GetComponentInChildren<Toggle>(includeInactive: true));
         var errors = new List<string>();
-        void Hook(LogLevel level, string message, string stack)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(message);
-            }
-        }
-
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.Of(LogLevel.Error, errors))
         {
             dropdown.Show();
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.False(dropdown.isShown);

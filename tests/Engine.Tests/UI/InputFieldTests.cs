@@ -154,18 +154,12 @@ public sealed partial class InputFieldTests
     public void A_failing_validation_hook_is_logged_and_refuses_only_its_character()
     {
         var logged = new List<string>();
-        void Log(LogLevel level, string message, string stack) => logged.Add(message);
-        EngineLog.MessageLogged += Log;
-        try
+        using (LogCapture.All(logged))
         {
             var (_, field) = Edit("axb", f => f.onValidateInput = (_, _, added) => added == 'x' ? throw new InvalidOperationException("no x") : added);
 
             Assert.Equal("ab", field.text);
             Assert.Contains(logged, m => m.Contains("no x", StringComparison.Ordinal));
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Log;
         }
     }
 
