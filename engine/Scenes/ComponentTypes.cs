@@ -31,6 +31,7 @@ public static class ComponentTypes
         {
             typeof(Camera), typeof(Canvas), typeof(RectLayout), typeof(CanvasGroup), typeof(RectMask), typeof(Image),
             typeof(TextureImage), typeof(Text), typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider),
+            typeof(FilmPlayer), typeof(SkeletonGraphic),
         })
         {
             Register(t.Name, t);
