@@ -60,10 +60,9 @@ public sealed class FilmPlayer : Behaviour
     /// <summary>The film's sound, or null.</summary>
     public AudioClip? audioClip => film?.audio;
 
-    /// <summary>Whether the frame after the one shown is decoded (or there is none to wait for).</summary>
-    internal bool NextFrameArrived => !isPlaying || _decoder == null || _shown + 1 >= EndSequence() || _decoder.Has(_shown + 1);
-
-    internal int FramesReady => _decoder?.ReadyCount ?? 0;
+    /// <summary>Whether the worker has filled its queue (or decoded all that is left), so that the next
+    /// host frame finds every film frame it can reach.</summary>
+    internal bool DecodedAhead => !isPlaying || _decoder == null || _decoder.ReadyCount >= Math.Min(FrameDecoder.Capacity, EndSequence() - (_shown + 1));
 
     /// <summary>Starts from the beginning, or resumes when paused.</summary>
     public void Play()

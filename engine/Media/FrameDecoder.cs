@@ -80,15 +80,6 @@ internal sealed class FrameDecoder
         }
     }
 
-    /// <summary>Whether the picture at <paramref name="sequence"/> is waiting in the queue.</summary>
-    public bool Has(long sequence)
-    {
-        lock (_gate)
-        {
-            return _ready.Any(f => f.Sequence == sequence);
-        }
-    }
-
     public void Close()
     {
         lock (_gate)
