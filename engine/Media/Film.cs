@@ -135,25 +135,13 @@ public sealed class Film : Asset
     }
 
     /// <summary>Whether a file name is a frame's ("0012.png", "7.jpg"), and its number.</summary>
-    internal static bool TryFrameNumber(string file, out long number)
+    private static bool TryFrameNumber(string file, out long number)
     {
         number = 0;
         var dot = file.LastIndexOf('.');
-        if (dot <= 0 || file[(dot + 1)..] is not ("png" or "jpg"))
-        {
-            return false;
-        }
-
-        var digits = file.AsSpan(0, dot);
-        foreach (var c in digits)
-        {
-            if (c is < '0' or > '9')
-            {
-                return false;
-            }
-        }
-
-        return digits.Length <= 9 && long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+        return dot is > 0 and <= 9 && file[(dot + 1)..] is "png" or "jpg"
+            && file.AsSpan(0, dot).IndexOfAnyExceptInRange('0', '9') < 0
+            && long.TryParse(file.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
     private static (float Fps, string? Audio) ReadInfo(byte[] json, string where)

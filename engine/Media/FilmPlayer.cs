@@ -10,7 +10,8 @@ namespace Engine;
 /// (<see cref="FrameDecoder"/>) and handed over here, on the main thread. A frame shows once the clock
 /// has reached it and it has been decoded; when the worker lags, the clock stops at the start of the
 /// frame that is missing and waits for it, so a slow machine plays the film late rather than jumping
-/// ahead. When one host frame spans several film frames only the latest of them is shown.
+/// ahead. When one host frame spans several film frames only the latest of them is shown; the worker
+/// keeps <see cref="FrameDecoder.Capacity"/> frames ready, so a host slower than that plays late too.
 /// </para>
 /// Frame pictures are textures of their own; the player releases each one once two newer ones have
 /// been shown (a raw image that copies <see cref="texture"/> every frame may be one frame behind) and

@@ -96,7 +96,7 @@ internal static class FilmPacker
     {
         number = 0;
         var dot = name.LastIndexOf('.');
-        return dot > 0 && dot <= 9 && name[(dot + 1)..] is "png" or "jpg"
+        return dot is > 0 and <= 9 && name[(dot + 1)..] is "png" or "jpg"
             && name.AsSpan(0, dot).IndexOfAnyExceptInRange('0', '9') < 0
             && long.TryParse(name.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
