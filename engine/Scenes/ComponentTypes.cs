@@ -50,6 +50,8 @@ public static class ComponentTypes
             typeof(VerticalLayoutGroup),
             typeof(GridLayoutGroup),
             typeof(ContentSizeFitter),
+            typeof(FilmPlayer),
+            typeof(SkeletonGraphic),
         })
         {
             Register(t.Name, t);

@@ -18,7 +18,8 @@ public sealed class TextureImage : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        if (texture == null || DrawColor.a * alpha <= 0)
+        // A released texture (a film frame already replaced, an unloaded bundle's) has no pixels to draw.
+        if (texture == null || !texture.IsLoaded || DrawColor.a * alpha <= 0)
         {
             return;
         }
