@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Plays a <see cref="Film"/>: the picture of the current frame as <see cref="texture"/> for a
-/// <see cref="TextureImage"/> to show, the film's sound and <see cref="volume"/> for the audio layer,
+/// <see cref="TextureImage"/> to show, its sound at <see cref="volume"/>,
 /// and <see cref="onEnd"/> when a play-through ends (a looping film never ends).
 /// <para>
 /// Timing: the film's clock moves on by <see cref="Time.deltaTime"/> in the player's update, so on the
@@ -30,7 +30,7 @@ public sealed class FilmPlayer : Behaviour
 
     public bool loop;
 
-    /// <summary>0..1; the audio layer plays <see cref="audioClip"/> at this volume.</summary>
+    /// <summary>0..1, the volume of the film's sound.</summary>
     public float volume = 1f;
 
     /// <summary>Raised once at the end of each play-through that is not looping.</summary>
@@ -58,7 +58,9 @@ public sealed class FilmPlayer : Behaviour
 
     public bool isPaused { get; private set; }
 
-    /// <summary>The film's sound, or null.</summary>
+    private AudioVoice? _voice;
+
+    /// <summary>The film's sound, or null. It plays with the picture at <see cref="volume"/>.</summary>
     public AudioClip? audioClip => film?.audio;
 
     /// <summary>Whether the worker has filled its queue (or decoded all that is left), so that the next
@@ -71,6 +73,7 @@ public sealed class FilmPlayer : Behaviour
         if (isPlaying && isPaused)
         {
             isPaused = false;
+            _voice?.Resume();
             return;
         }
 
@@ -94,6 +97,8 @@ public sealed class FilmPlayer : Behaviour
         isPaused = false;
         _decoder = new FrameDecoder(film);
         _decoder.Restart(0, EndSequence());
+        _voice?.Stop();
+        _voice = film.audio == null ? null : AudioEngine.Play(film.audio, Math.Clamp(volume, 0f, 1f), 1f, loop);
     }
 
     /// <summary>Holds the clock and the picture; <see cref="Play"/> resumes.</summary>
@@ -102,6 +107,7 @@ public sealed class FilmPlayer : Behaviour
         if (isPlaying)
         {
             isPaused = true;
+            _voice?.Pause();
         }
     }
 
@@ -110,6 +116,8 @@ public sealed class FilmPlayer : Behaviour
     {
         _decoder?.Close();
         _decoder = null;
+        _voice?.Stop();
+        _voice = null;
         _playing = null;
         isPlaying = isPaused = _finished = false;
         _position = 0;
@@ -149,6 +157,13 @@ public sealed class FilmPlayer : Behaviour
             // Another film was given while this one played: it starts only when asked to.
             Stop();
             return;
+        }
+
+        if (_voice is { Alive: true } voice && (voice.Volume != volume || voice.Loop != loop))
+        {
+            voice.Volume = Math.Clamp(volume, 0f, 1f);
+            voice.Loop = loop;
+            voice.Apply();
         }
 
         var end = EndSequence();

@@ -161,12 +161,17 @@ public sealed class FilmPlayerTests : IDisposable
     }
 
     [Fact]
-    public void The_sound_and_volume_are_there_for_the_audio_layer_and_a_player_without_a_film_plays_nothing()
+    public void The_sound_plays_and_pauses_with_the_picture_and_a_player_without_a_film_plays_nothing()
     {
         var withSound = Player(Film.FromFolder(FilmFolder.Write(Path.Combine(_root, "Sound.film"), frames: 2, sound: true))!);
         withSound.volume = 0.25f;
         Assert.Equal(4, withSound.audioClip!.Samples.Length);
         Assert.Null(Player().audioClip);
+        withSound.Play();
+        Assert.Equal(1, AudioEngine.PlayingVoices);
+        withSound.Pause();
+        Assert.Equal(0, AudioEngine.PlayingVoices);
+        withSound.Stop();
 
         using var log = new LogCapture();
         var empty = Player(null);
