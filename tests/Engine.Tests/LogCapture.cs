@@ -2,32 +2,56 @@ using Engine;
 
 namespace Engine.Tests;
 
-/// <summary>Collects the engine's log lines into a list while it is in use:
-/// <c>using (LogCapture.Of(LogLevel.Error, errors)) { ... }</c>.</summary>
+/// <summary>Collects the engine's log lines while it lives: <c>using var log = new LogCapture();</c>
+/// then <see cref="Has"/>, or into a list of the caller's with <see cref="Of"/> and <see cref="All"/>.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string, string> _hook;
+    private readonly List<string> _lines;
+    private readonly LogLevel? _level;
+
+    public LogCapture()
+        : this(null, [])
+    {
+    }
 
     private LogCapture(LogLevel? level, List<string> into)
     {
-        _hook = (l, message, _) =>
-        {
-            if (level == null || l == level)
-            {
-                lock (into)
-                {
-                    into.Add(message);
-                }
-            }
-        };
-        EngineLog.MessageLogged += _hook;
+        _level = level;
+        _lines = into;
+        EngineLog.MessageLogged += Hook;
     }
 
-    /// <summary>Lines of one level.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    /// <summary>Lines of one level, into the caller's list.</summary>
     public static LogCapture Of(LogLevel level, List<string> into) => new(level, into);
 
-    /// <summary>Lines of every level.</summary>
+    /// <summary>Lines of every level, into the caller's list.</summary>
     public static LogCapture All(List<string> into) => new(null, into);
 
-    public void Dispose() => EngineLog.MessageLogged -= _hook;
+    public bool Has(string part) => Lines.Any(l => l.Contains(part, StringComparison.Ordinal));
+
+    public void Dispose() => EngineLog.MessageLogged -= Hook;
+
+    private void Hook(LogLevel level, string message, string stack)
+    {
+        if (_level != null && level != _level)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(message);
+        }
+    }
 }

@@ -34,34 +34,3 @@ internal static class FilmFolder
         return folder;
     }
 }
-
-/// <summary>Collects the engine's log lines while it lives.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly List<string> _lines = [];
-
-    public LogCapture() => EngineLog.MessageLogged += Hook;
-
-    public IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (_lines)
-            {
-                return [.. _lines];
-            }
-        }
-    }
-
-    public bool Has(string part) => Lines.Any(l => l.Contains(part, StringComparison.Ordinal));
-
-    public void Dispose() => EngineLog.MessageLogged -= Hook;
-
-    private void Hook(LogLevel level, string message, string stack)
-    {
-        lock (_lines)
-        {
-            _lines.Add(message);
-        }
-    }
-}
