@@ -6,5 +6,8 @@ namespace Common;
 /// the developers' three-finger hold.</summary>
 public static class DevTouches
 {
-    public static int Count => Input.GetKey(Key.F12) ? 3 : Input.touchCount;
+    public static int Count => Source?.Invoke() ?? (Input.GetKey(Key.F12) ? 3 : Input.touchCount);
+
+    /// <summary>Replaces the count, for tests of hands with any number of fingers.</summary>
+    internal static Func<int>? Source { get; set; }
 }

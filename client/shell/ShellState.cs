@@ -18,5 +18,7 @@ internal static class ShellState
         Channel.Reset();
         Platform.Reset();
         TimeStamp.Clock = static () => DateTime.Now;
+        DevTouches.Source = null;
+        StringUtils.MarkerWord = null;
     }
 }
