@@ -29,17 +29,11 @@ public sealed class LogCaptureTests : ShellTest
     [Fact]
     public void Formats_use_the_invariant_culture_and_a_broken_format_is_written_as_it_stands()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
+        InCulture("de-DE", () =>
         {
             Log.Info("[Test] volume {0}", [0.5f]);
             Log.Warning("[Test] {1} missing", ["one"]);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        });
 
         Assert.True(LoggedLine(LogLevel.Info, "[Test] volume 0.5"));
         Assert.True(LoggedLine(LogLevel.Warning, "[Test] {1} missing"));

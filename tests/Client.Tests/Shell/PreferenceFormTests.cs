@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.Versioning;
 using Common;
 using Engine;
@@ -164,9 +163,7 @@ public sealed class PreferenceFormTests : ShellTest
     [Fact]
     public void Date_times_are_kept_in_one_invariant_form_and_an_unreadable_one_is_absent()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
-        try
+        InCulture("ar-SA", () =>
         {
             var when = new DateTime(2024, 3, 5, 7, 8, 9, DateTimeKind.Local);
             LocalCache.SetDateTime("UpGradeVersion", when);
@@ -175,10 +172,6 @@ public sealed class PreferenceFormTests : ShellTest
             Assert.Equal(when, LocalCache.GetDateTime("UpGradeVersion", DateTime.MinValue));
             Preferences.SetString("UpGradeVersion", "2024/3/5 7:08:09");
             Assert.Equal(DateTime.MinValue, LocalCache.GetDateTime("UpGradeVersion", DateTime.MinValue));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        });
     }
 }

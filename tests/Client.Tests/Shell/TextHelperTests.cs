@@ -40,16 +40,10 @@ public sealed class TextHelperTests : ShellTest
     [InlineData(int.MaxValue, "21.474亿")]
     public void ShortHandScore_shortens_scores_whatever_the_culture(int score, string text)
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
+        InCulture("de-DE", () =>
         {
             Assert.Equal(text, GameCommon.ShortHandScore(score));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        });
     }
 
     [Theory]
