@@ -33,6 +33,7 @@ internal static class Program
 
         AppFolders.Configure(settings);
         WebRequest.Configure(settings);
+        Common.ClientStart.Configure(settings);
         var scenes = settings.GetString("Folders:Scenes");
         try
         {
@@ -42,6 +43,7 @@ internal static class Program
                 Width = settings.GetInt("Window:Width", 1280),
                 Height = settings.GetInt("Window:Height", 720),
                 FirstScene = settings.GetString("Client:FirstScene", "Boot"),
+                StartHook = global::Main.Initialize,
                 SceneFolder = string.IsNullOrWhiteSpace(scenes) ? null : Path.GetFullPath(scenes),
                 FontPath = settings.GetString("Fonts:Path"),
                 ScreenshotPath = screenshot,

@@ -1,0 +1,115 @@
+using Engine;
+
+namespace Common;
+
+/// <summary>
+/// The desktop's stand-in for the Android side. It records every call, answers the device id (made once
+/// per install and kept in a file) and the channel (a setting), and logs each call it cannot carry out.
+/// Tests script methods to give results and queue answers; answers reach the receiver on a later frame,
+/// on the main thread, as the Android side's do.
+/// </summary>
+public sealed class DesktopBridge : IPlatformBridge
+{
+    /// <summary>The target recorded for calls of the current activity.</summary>
+    public const string Activity = "activity";
+
+    private readonly string _channelId;
+    private readonly string _deviceIdFile;
+    private readonly List<BridgeCall> _calls = [];
+    private readonly Dictionary<string, Func<BridgeCall, string?>> _scripts = new(StringComparer.Ordinal);
+    private readonly List<(string Callback, string Data, int Frame)> _answers = [];
+    private string? _deviceId;
+    private bool _delivering;
+
+    public DesktopBridge(string channelId, string deviceIdFile)
+    {
+        ArgumentNullException.ThrowIfNull(channelId);
+        ArgumentNullException.ThrowIfNull(deviceIdFile);
+        _channelId = channelId;
+        _deviceIdFile = deviceIdFile;
+    }
+
+    public Action<string, string>? Receiver { get; set; }
+
+    /// <summary>Every call so far, in order.</summary>
+    public IReadOnlyList<BridgeCall> Calls => _calls;
+
+    /// <summary>Makes <paramref name="method"/> run <paramref name="handler"/>, whose text is the call's
+    /// result; the handler may queue answers with <see cref="Answer"/>.</summary>
+    public void Script(string method, Func<BridgeCall, string?> handler)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(handler);
+        _scripts[method] = handler;
+    }
+
+    /// <summary>Queues an answer by callback name; it reaches the receiver on a later frame.</summary>
+    public void Answer(string callback, string data)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(data);
+        _answers.Add((callback, data, Time.frameCount));
+        if (!_delivering)
+        {
+            _delivering = true;
+            AppMgr.ON_APP_UPDATE += Deliver;
+        }
+    }
+
+    public string? CallStatic(string className, string method, object[] args) => Call(className, method, args);
+
+    public void CallActivity(string method, object[] args) => Call(Activity, method, args);
+
+    private string? Call(string target, string method, object[] args)
+    {
+        var call = new BridgeCall(target, method, args ?? []);
+        _calls.Add(call);
+        if (_scripts.TryGetValue(method, out var script))
+        {
+            return script(call);
+        }
+
+        switch (method)
+        {
+            case "getDeviceID":
+                return _deviceId ??= DeviceId.Load(_deviceIdFile);
+            case "getChannelID":
+                return _channelId;
+            default:
+                // The arguments may carry order data or tokens, so only the method is named.
+                Log.Info("[DesktopBridge] the desktop has no Android side for " + method + "; ignored");
+                return null;
+        }
+    }
+
+    private void Deliver()
+    {
+        var due = _answers.FindAll(a => a.Frame < Time.frameCount);
+        _answers.RemoveAll(a => a.Frame < Time.frameCount);
+        if (_answers.Count == 0)
+        {
+            _delivering = false;
+            AppMgr.ON_APP_UPDATE -= Deliver;
+        }
+
+        foreach (var (callback, data, _) in due)
+        {
+            if (Receiver == null)
+            {
+                Log.Warning("[DesktopBridge] nothing receives " + callback + "; dropped");
+                continue;
+            }
+
+            try
+            {
+                Receiver(callback, data);
+            }
+#pragma warning disable CA1031 // One failing answer must not stop the others, nor the frame hook.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Log.Error("[DesktopBridge] " + callback + " failed: " + e);
+            }
+        }
+    }
+}

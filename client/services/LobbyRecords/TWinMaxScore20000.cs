@@ -1,0 +1,10 @@
+namespace Common;
+
+/// <summary>Points won in one round, against the 20000 task.</summary>
+public sealed class TWinMaxScore20000
+{
+    public int WinMaxScore20000 { get; set; }
+
+    /// <summary>0 target not met, 1 reward claimable, 2 claimed today.</summary>
+    public int isReceive { get; set; }
+}

@@ -1,0 +1,24 @@
+namespace Common;
+
+/// <summary>Puts the process-wide state of the shell core back to a fresh start, so tests can start the
+/// client one after another in one process.</summary>
+internal static class ShellState
+{
+    internal static void Reset()
+    {
+        Config.Apply(debug: false, debugGame: false, onlineVersion: true, abUse: true);
+        AppMgr.Reset();
+        Timer.Reset();
+        GlobalEvent.Reset();
+        DevMgr.Reset();
+        ShellHooks.Reset();
+        ProtectedStore.Reset();
+        GameCommon.Reset();
+        HeadUtil.Reset();
+        Channel.Reset();
+        Platform.Reset();
+        TimeStamp.Clock = static () => DateTime.Now;
+        DevTouches.Source = null;
+        StringUtils.MarkerWord = null;
+    }
+}
