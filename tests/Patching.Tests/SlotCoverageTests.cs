@@ -52,7 +52,7 @@ public class SlotCoverageTests : SlotTest
             .Order(StringComparer.Ordinal)];
 
         Assert.Equal(
-            ["Sample.Calc", "Sample.Counter", "Sample.Derived", "Sample.Outer", "Sample.Outer+Inner", "Sample.Plain", "Sample.Shape", "Sample.Square", "Sample.Thrower", "Sample.Trace"],
+            ["Sample.Calc", "Sample.Counter", "Sample.Derived", "Sample.Hot", "Sample.Outer", "Sample.Outer+Inner", "Sample.Plain", "Sample.Shape", "Sample.Square", "Sample.Thrower", "Sample.Trace"],
             slotted);
     }
 
