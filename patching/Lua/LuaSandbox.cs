@@ -9,7 +9,9 @@ namespace Patching.Lua;
 /// other <c>os</c> function, no debug library and no CLR access but the client's own types. Source
 /// comes only through the host's module loader. Every entry into the state — running code, reading
 /// a global, calling a function or a patch it installed — holds the state's lock, because patched
-/// methods may run on network threads.
+/// methods may run on network threads. The dialect is MoonSharp's, close to Lua 5.2: no integer
+/// division or bitwise operators (<c>bit32</c> instead), no <c>utf8</c> library, and <c>#</c> of a
+/// string counts UTF-16 characters.
 /// </summary>
 public sealed class LuaSandbox
 {

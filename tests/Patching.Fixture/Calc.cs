@@ -30,6 +30,8 @@ public class Calc
         set => Bias = value;
     }
 
+    public string Label { get; init; } = "";
+
     public static Calc operator +(Calc a, Calc b) => new(a.Bias + b.Bias);
 
     public static int Twice(int x) => 2 * x;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Patching;
 using PlatformCommon;
 using Sample;
@@ -92,6 +93,29 @@ public class SlotCoverageTests : SlotTest
         Type type = typeof(UserInfo).Assembly.GetType(typeName, throwOnError: true)!;
 
         Assert.DoesNotContain(PatchRegistry.All, s => s.Method.DeclaringType == type);
+    }
+
+    [Fact]
+    public void Every_woven_method_of_the_client_and_the_fixture_compiles()
+    {
+        var invalid = new List<string>();
+        foreach (PatchSlot slot in PatchRegistry.All)
+        {
+            try
+            {
+                RuntimeTypeHandle[]? instantiation = slot.Method.IsGenericMethodDefinition
+                    ? [.. slot.Method.GetGenericArguments().Select(_ => typeof(object).TypeHandle)]
+                    : null;
+                RuntimeHelpers.PrepareMethod(slot.Method.MethodHandle, instantiation);
+            }
+            catch (InvalidProgramException e)
+            {
+                invalid.Add($"{slot.Name}: {e.Message}");
+            }
+        }
+
+        Assert.Empty(invalid);
+        Assert.Contains(PatchRegistry.All, s => s.Method.DeclaringType!.Assembly == typeof(UserInfo).Assembly);
     }
 
     private static Type CompilerMade(string prefix) =>

@@ -105,6 +105,12 @@ public class SlotTests : SlotTest
             },
             9,
             3),
+        ["init accessor"] = new(
+            "Sample.Calc::set_Label(System.String)",
+            _ => null,
+            () => new Calc { Label = "东" }.Label,
+            "东",
+            ""),
         ["event accessor"] = new(
             "Sample.Calc::add_Changed(System.Action)",
             _ => null,

@@ -51,7 +51,8 @@ internal sealed class SlotEmitter
 
     private void AddPrologue(MethodDefinition method, int id)
     {
-        bool hasResult = method.ReturnType.MetadataType != MetadataType.Void;
+        // Stripped first: an init accessor returns void with a modreq attached.
+        bool hasResult = Types.Strip(method.ReturnType).MetadataType != MetadataType.Void;
         var noPatch = Instruction.Create(OpCodes.Pop);
         var code = new List<Instruction>();
         code.AddRange(LoadSlot(id));
