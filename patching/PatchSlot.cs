@@ -21,8 +21,6 @@ public sealed class PatchSlot
 
     public MethodBase Method { get; }
 
-    public bool IsFilled => Volatile.Read(ref _slots[_id]) is not null;
-
     /// <summary>
     /// Installs <paramref name="fn"/>, or empties the slot for null. The method sees the change at its
     /// next call on any thread; a call already past its check finishes the way it started.

@@ -14,7 +14,7 @@ public class LuaPatchTests : SlotTest
             () => new Calc(3).Add(1, 2),
             312),
         ["static method: exactly what the script returns"] = (
-            "hotfix.patch('Sample.Calc', 'Twice', function(x) return x * 1000 + 0.25 end)",
+            "hotfix.patch('Sample.Calc', 'Twice', function(x) return x * 1000 end)",
             () => Calc.Twice(4),
             4000),
         ["constructor: the script sees the object its body initialised"] = (

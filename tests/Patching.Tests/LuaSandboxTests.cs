@@ -35,8 +35,7 @@ public class LuaSandboxTests : SlotTest
     public void A_sandbox_escape_fails(string name)
     {
         (string code, string failure) = Escapes[name];
-        var modules = new Modules();
-        var lua = new LuaSandbox(modules.Load);
+        var lua = new LuaSandbox(new Modules().Load);
 
         var e = Assert.Throws<LuaScriptException>(() => lua.Run(code, "chunk"));
 
