@@ -53,8 +53,15 @@ public class SlotCoverageTests : SlotTest
             .Order(StringComparer.Ordinal)];
 
         Assert.Equal(
-            ["Sample.Calc", "Sample.Counter", "Sample.Derived", "Sample.Hot", "Sample.Outer", "Sample.Outer+Inner", "Sample.Plain", "Sample.Shape", "Sample.Square", "Sample.Thrower", "Sample.Trace"],
+            ["Sample.Calc", "Sample.Counter", "Sample.Derived", "Sample.Hot", "Sample.ModuleStart", "Sample.Outer", "Sample.Outer+Inner", "Sample.Plain", "Sample.Shape", "Sample.Square", "Sample.Thrower", "Sample.Trace"],
             slotted);
+    }
+
+    [Fact]
+    public void An_assembly_with_a_module_initializer_of_its_own_registers_and_still_runs_it()
+    {
+        Assert.True(ModuleStart.Ran);
+        Assert.NotNull(PatchRegistry.Find("Sample.ModuleStart::Start()"));
     }
 
     [Fact]

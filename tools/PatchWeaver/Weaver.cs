@@ -141,10 +141,7 @@ internal static class Weaver
         var slots = new FieldDefinition("Slots", FieldAttributes.Assembly | FieldAttributes.Static | FieldAttributes.InitOnly, new ArrayType(patchFn));
         holder.Fields.Add(slots);
 
-        var cctor = new MethodDefinition(
-            ".cctor",
-            MethodAttributes.Private | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName | MethodAttributes.Static,
-            module.TypeSystem.Void);
+        MethodDefinition cctor = StaticConstructor(module);
         ILProcessor il = cctor.Body.GetILProcessor();
         il.Emit(OpCodes.Ldc_I4, count);
         il.Emit(OpCodes.Newarr, patchFn);
@@ -163,10 +160,7 @@ internal static class Weaver
         MethodDefinition? initializer = moduleType.Methods.FirstOrDefault(m => m.IsConstructor && m.IsStatic);
         if (initializer is null)
         {
-            initializer = new MethodDefinition(
-                ".cctor",
-                MethodAttributes.Private | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName | MethodAttributes.Static,
-                module.TypeSystem.Void);
+            initializer = StaticConstructor(module);
             initializer.Body.GetILProcessor().Emit(OpCodes.Ret);
             moduleType.Methods.Add(initializer);
         }
@@ -177,4 +171,9 @@ internal static class Weaver
         il.InsertBefore(first, Instruction.Create(OpCodes.Ldsfld, slots));
         il.InsertBefore(first, Instruction.Create(OpCodes.Call, register));
     }
+
+    private static MethodDefinition StaticConstructor(ModuleDefinition module) => new(
+        ".cctor",
+        MethodAttributes.Private | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName | MethodAttributes.Static,
+        module.TypeSystem.Void);
 }
