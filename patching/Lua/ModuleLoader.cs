@@ -7,7 +7,7 @@ namespace Patching.Lua;
 /// <summary>
 /// The only way a script reaches source outside its own text: <c>require</c>, <c>loadfile</c> and
 /// <c>dofile</c> all ask the host's loader by name, exactly as given (a dotted name stays dotted).
-/// Whatever it returns is compiled as source text, never as a precompiled chunk.
+/// The bytes are UTF-8 source; a byte order mark that an editor left in front is dropped.
 /// </summary>
 internal sealed class ModuleLoader(Func<string, byte[]?> load) : ScriptLoaderBase
 {
