@@ -32,6 +32,7 @@ internal static class Program
         }
 
         AppFolders.Configure(settings);
+        WebRequest.Configure(settings);
         Common.ClientStart.Configure(settings);
         var scenes = settings.GetString("Folders:Scenes");
         try

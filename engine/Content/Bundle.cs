@@ -83,7 +83,7 @@ public sealed class Bundle
     }
 
     /// <summary>Decodes every asset, in index order. Templates are built last, so that their "$asset"
-    /// references to this bundle find its other assets; references elsewhere go to
+    /// references to this bundle find its other assets (skeletons load the sprites they name on demand); references elsewhere go to
     /// <paramref name="external"/>. An asset that fails to decode is logged and left out.</summary>
     public IReadOnlyList<Asset> LoadAllAssets(AssetResolver? external = null)
     {
@@ -160,9 +160,9 @@ public sealed class Bundle
                 AssetKind.Sprite => MakeSprite(e, TextureOf(e, textures)),
                 AssetKind.AudioClip => AudioClip.Decode(e.Name, Read(e.File)),
                 AssetKind.TextAsset => new TextAsset(e.Name, Read(e.File)),
-                AssetKind.SkeletonData => new SkeletonData(e.Name, Text(e.File)),
+                AssetKind.SkeletonData => SkeletonData.Load(e.Name, Text(e.File), where, (path, kind) => ResolveHere(path, kind, external)),
                 AssetKind.Material => new Material(e.Name, Text(e.File)),
-                AssetKind.Film => new Film(e.Name, Text(e.File)),
+                AssetKind.Film => LoadFilm(e, where),
                 AssetKind.Manifest => new BundleManifest(Text(e.File)),
                 _ => Template.Load(e.Name, Text(e.File), where, (path, kind) => ResolveHere(path, kind, external)),
             };
@@ -209,6 +209,18 @@ public sealed class Bundle
         var pivot = e.Spec.TryGetProperty("pivot", out var p) ? FieldValues.Floats(p, 2, 2) : [0.5f, 0.5f];
         var border = e.Spec.TryGetProperty("border", out var b) ? FieldValues.Floats(b, 4, 4) : [0, 0, 0, 0];
         return new Sprite(e.Name, texture, new RectInt((int)rect[0], (int)rect[1], (int)rect[2], (int)rect[3]), new Vector2(pivot[0], pivot[1]), new Vector4(border[0], border[1], border[2], border[3]));
+    }
+
+    /// <summary>A film is the folder of files around its entry's file ("Intro.film/film.json").</summary>
+    private Film LoadFilm(Entry e, string where)
+    {
+        var folder = e.File[..(e.File.LastIndexOf('/') + 1)];
+        var files = _zip!.Entries
+            .Select(z => z.FullName)
+            .Where(n => n.StartsWith(folder, StringComparison.Ordinal) && n.IndexOf('/', folder.Length) < 0 && n.Length > folder.Length)
+            .Select(n => n[folder.Length..])
+            .ToList();
+        return Film.Load(e.Name, where, files, file => Read(folder + file));
     }
 
     private byte[] Read(string file)

@@ -2,8 +2,8 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>An asset whose data is JSON that the system owning its kind reads (skeleton animations,
-/// films, materials). The data is kept parsed; resource paths in it ("$asset") name other assets.</summary>
+/// <summary>An asset whose data is JSON that the system owning its kind reads (materials). The data is
+/// kept parsed; resource paths in it ("$asset") name other assets.</summary>
 public abstract class DataAsset : Asset
 {
     protected DataAsset(string name, string json)
@@ -19,17 +19,7 @@ public abstract class DataAsset : Asset
     public JsonElement Data { get; }
 }
 
-public sealed class SkeletonData(string name, string json) : DataAsset(name, json)
-{
-    public override AssetKind kind => AssetKind.SkeletonData;
-}
-
 public sealed class Material(string name, string json) : DataAsset(name, json)
 {
     public override AssetKind kind => AssetKind.Material;
-}
-
-public sealed class Film(string name, string json) : DataAsset(name, json)
-{
-    public override AssetKind kind => AssetKind.Film;
 }

@@ -260,6 +260,31 @@ public static class TemplateReader
             return true;
         }
 
+        if (json.ValueKind == JsonValueKind.Object && type.IsClass && !typeof(Component).IsAssignableFrom(type) && !typeof(Asset).IsAssignableFrom(type)
+            && type != typeof(string) && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            // A plain data object (a dropdown option, a row of settings): its public members by name.
+            var data = Activator.CreateInstance(type)!;
+            foreach (var p in json.EnumerateObject())
+            {
+                var member = FieldValues.FindMember(type, p.Name);
+                if (member == null)
+                {
+                    EngineLog.Error($"{where}: {type.Name} has no field \"{p.Name}\"");
+                    continue;
+                }
+
+                var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+                if (TryConvert(p.Value, memberType, root, assets, $"{where}.{p.Name}", out var v))
+                {
+                    FieldValues.Set(data, member, v);
+                }
+            }
+
+            value = data;
+            return true;
+        }
+
         if (!FieldValues.TryConvert(json, type, out value))
         {
             EngineLog.Error($"{where}: value {Short(json)} does not fit {type.Name}");

@@ -15,6 +15,8 @@ internal static class EngineState
         Time.Reset();
         Input.Reset();
         Preferences.Reset();
+        WebTransfers.Reset();
+        Reachability.Reset();
         Screen.Set(screenWidth, screenHeight);
         SceneLoader.Source = sceneSource ?? new FolderSceneSource();
         FrameLoop.AddInputSystemOnce();

@@ -45,9 +45,21 @@ public sealed class HeadlessHost
 
     public void Key(Key key)
     {
-        Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: key));
-        Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: key));
+        KeyDown(key);
+        KeyUp(key);
     }
+
+    /// <summary>Holds a key down (Shift while moving the caret) until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key) => Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: key));
+
+    public void KeyUp(Key key) => Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: key));
+
+    /// <summary>Shows an input method's unfinished composition, as a window layer reports it; an
+    /// empty text cancels it.</summary>
+    public void Compose(string text) => Input.Enqueue(InputEvent.Composition(text));
+
+    /// <summary>Ends the composition with the text the input method settled on.</summary>
+    public void Commit(string text) => Input.Enqueue(InputEvent.Commit(text));
 
     private static Vector2 CanvasToScreen(Vector2 canvasPoint)
     {

@@ -25,6 +25,11 @@ public sealed class WindowHost : Game
         (MgKeys.F11, Key.F11), (MgKeys.F12, Key.F12), (MgKeys.OemTilde, Key.BackQuote),
     ];
 
+    private const double RepeatDelay = 0.45;
+    private const double RepeatInterval = 0.05;
+    private static readonly HashSet<Key> RepeatKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
+
+    private readonly Dictionary<Key, long> _nextRepeat = [];
     private readonly WindowHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly HashSet<Key> _held = [];
@@ -190,16 +195,25 @@ public sealed class WindowHost : Game
         }
 
         var keyboard = MgKeyboard.GetState();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (from, to) in KeyMap)
         {
             var isDown = keyboard.IsKeyDown(from);
             if (isDown && _held.Add(to))
             {
                 Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: to));
+                _nextRepeat[to] = now + (long)(RepeatDelay * System.Diagnostics.Stopwatch.Frequency);
+            }
+            else if (isDown && RepeatKeys.Contains(to) && _nextRepeat.TryGetValue(to, out var due) && now >= due)
+            {
+                // Held editing keys repeat, as a keyboard does.
+                Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: to));
+                _nextRepeat[to] = now + (long)(RepeatInterval * System.Diagnostics.Stopwatch.Frequency);
             }
             else if (!isDown && _held.Remove(to))
             {
                 Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: to));
+                _nextRepeat.Remove(to);
             }
         }
     }

@@ -29,8 +29,15 @@ public static class Input
     /// <summary>Wheel movement this frame: positive away from the user, one notch is 1.</summary>
     public static float scrollDelta { get; private set; }
 
-    /// <summary>Text typed this frame.</summary>
+    /// <summary>Text typed this frame, including what an input method committed.</summary>
     public static string typedText { get; private set; } = "";
+
+    /// <summary>What an input method is composing and has not yet committed; empty when nothing is
+    /// being composed. It lasts from frame to frame until the input method changes or ends it.</summary>
+    public static string compositionText { get; private set; } = "";
+
+    /// <summary>The component that has the keyboard for text (one text field at a time), if any.</summary>
+    internal static Component? KeyboardOwner { get; set; }
 
     public static bool GetKey(Key key) => Held.Contains(key);
 
@@ -61,6 +68,8 @@ public static class Input
         pointerHeld = pointerPressed = pointerReleased = false;
         scrollDelta = 0;
         typedText = "";
+        compositionText = "";
+        KeyboardOwner = null;
     }
 
     /// <summary>Applies the queued events. A press and a release queued for the same frame are split
@@ -98,11 +107,9 @@ public static class Input
                         pointerReleased = true;
                         break;
                     case InputKind.KeyDown:
-                        if (Held.Add(e.Key))
-                        {
-                            Pressed.Add(e.Key);
-                        }
-
+                        // A key-down for a key already held is the keyboard's repeat: it presses again.
+                        Held.Add(e.Key);
+                        Pressed.Add(e.Key);
                         break;
                     case InputKind.KeyUp:
                         if (Held.Remove(e.Key))
@@ -112,6 +119,14 @@ public static class Input
 
                         break;
                     case InputKind.Text:
+                        typed.Append(e.Text);
+                        break;
+                    case InputKind.Composition:
+                        compositionText = e.Text;
+                        break;
+                    case InputKind.Commit:
+                        // The committed string is typed text once; the composition it replaces is gone.
+                        compositionText = "";
                         typed.Append(e.Text);
                         break;
                     case InputKind.Scroll:
@@ -134,6 +149,13 @@ public enum InputKind
     KeyUp,
     Text,
     Scroll,
+
+    /// <summary>An input method's unfinished composition changed (empty text: it was cancelled).</summary>
+    Composition,
+
+    /// <summary>An input method committed its composition: the text is typed, once. A window layer
+    /// sends either this or plain text for a commit, never both.</summary>
+    Commit,
 }
 
 public readonly record struct InputEvent(InputKind Kind, Vector2 Position = default, Key Key = Key.None, string Text = "")
@@ -145,6 +167,10 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position = defa
     public static InputEvent Up(float x, float y) => new(InputKind.PointerUp, new Vector2(x, y));
 
     public static InputEvent Wheel(float notches) => new(InputKind.Scroll, new Vector2(0, notches));
+
+    public static InputEvent Composition(string text) => new(InputKind.Composition, Text: text);
+
+    public static InputEvent Commit(string text) => new(InputKind.Commit, Text: text);
 }
 
 /// <summary>The keys the client reads.</summary>

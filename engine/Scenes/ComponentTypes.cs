@@ -27,11 +27,31 @@ public static class ComponentTypes
 
     private static void RegisterEngineTypes()
     {
+        // One engine type a line, so that adding a widget does not touch its neighbours.
         foreach (var t in new[]
         {
-            typeof(Camera), typeof(Canvas), typeof(RectLayout), typeof(CanvasGroup), typeof(RectMask), typeof(Image),
-            typeof(TextureImage), typeof(Text), typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider),
+            typeof(Camera),
+            typeof(Canvas),
+            typeof(RectLayout),
+            typeof(CanvasGroup),
+            typeof(RectMask),
+            typeof(Image),
+            typeof(TextureImage),
+            typeof(Text),
+            typeof(Button),
+            typeof(Toggle),
+            typeof(ToggleGroup),
+            typeof(Slider),
             typeof(AudioSource),
+            typeof(InputField),
+            typeof(ScrollView),
+            typeof(Dropdown),
+            typeof(HorizontalLayoutGroup),
+            typeof(VerticalLayoutGroup),
+            typeof(GridLayoutGroup),
+            typeof(ContentSizeFitter),
+            typeof(FilmPlayer),
+            typeof(SkeletonGraphic),
         })
         {
             Register(t.Name, t);

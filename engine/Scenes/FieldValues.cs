@@ -34,6 +34,12 @@ public static class FieldValues
             return json.GetString();
         }
 
+        if (t == typeof(char))
+        {
+            var text = json.GetString() ?? "";
+            return text.Length == 1 ? text[0] : throw new FormatException("expected a text of one character");
+        }
+
         if (t == typeof(bool))
         {
             return json.GetBoolean();
@@ -93,6 +99,12 @@ public static class FieldValues
         {
             var v = Floats(json, 4, 4);
             return new Vector4(v[0], v[1], v[2], v[3]);
+        }
+
+        if (t == typeof(Padding))
+        {
+            var v = Floats(json, 4, 4);
+            return new Padding(v[0], v[1], v[2], v[3]);
         }
 
         if (t == typeof(Quaternion))

@@ -15,6 +15,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in ascending order; equal orders in hierarchy order.</summary>
     public int sortingOrder;
 
+    /// <summary>For a canvas inside another: draw its tree in its own place in the order (its
+    /// <see cref="sortingOrder"/>) instead of among its parent's children. It keeps the outer canvas's
+    /// space.</summary>
+    public bool overrideSorting;
+
+    /// <summary>No canvas above it: it spans the window and its space is canvas space.</summary>
+    public bool isRootCanvas => transform.parent == null || Of(transform.parent) == null;
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor => Math.Min(Screen.width / ReferenceResolution.X, Screen.height / ReferenceResolution.Y);
 
@@ -36,18 +44,19 @@ public sealed class Canvas : Behaviour
         return t.localToWorldMatrix * transform.worldToLocalMatrix;
     }
 
-    /// <summary>The canvas above <paramref name="t"/> (the nearest), or null.</summary>
+    /// <summary>The outermost canvas above <paramref name="t"/>: the one whose space it lies in (a
+    /// nested canvas only changes the drawing order).</summary>
     public static Canvas? Of(Transform t)
     {
+        Canvas? found = null;
         for (var x = t; x != null; x = x.parent)
         {
-            var c = x.sceneObject.GetComponent<Canvas>();
-            if (c != null)
+            if (x.sceneObject.GetComponent<Canvas>() is { } c)
             {
-                return c;
+                found = c;
             }
         }
 
-        return null;
+        return found;
     }
 }

@@ -10,6 +10,13 @@ public abstract class Graphic : Behaviour
 {
     public Color color = Color.White;
 
+    /// <summary>A multiplier over <see cref="color"/> that controls use to show their state, so the
+    /// graphic keeps its own colour.</summary>
+    public Color tint { get; internal set; } = Color.White;
+
+    /// <summary>The colour drawn: the graphic's own colour times the control's tint.</summary>
+    protected Color DrawColor => new(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
+
     /// <summary>Whether touches stop at this graphic.</summary>
     public bool raycastTarget = true;
 

@@ -59,7 +59,8 @@ public sealed class Image : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        var tint = color.WithAlpha(color.a * alpha);
+        var drawColor = DrawColor;
+        var tint = drawColor.WithAlpha(drawColor.a * alpha);
         if (tint.a <= 0)
         {
             return;
@@ -128,7 +129,8 @@ public sealed class Image : Graphic
         return new RectF(r.x, r.y + ((r.height - h) / 2), r.width, h);
     }
 
-    private static RectF SpriteUv(Sprite s)
+    /// <summary>The sprite's rectangle as texture coordinates, 0..1 from the top left.</summary>
+    internal static RectF SpriteUv(Sprite s)
     {
         float tw = s.texture.width, th = s.texture.height;
         return new RectF(s.rect.x / tw, s.rect.y / th, s.rect.width / tw, s.rect.height / th);

@@ -98,8 +98,7 @@ public sealed class RectLayout : Component
             return sceneObject.GetComponent<Canvas>()?.size ?? Vector2.Zero;
         }
 
-        var canvas = parent.sceneObject.GetComponent<Canvas>();
-        if (canvas != null)
+        if (parent.sceneObject.GetComponent<Canvas>() is { isRootCanvas: true } canvas)
         {
             return canvas.size;
         }
@@ -111,7 +110,7 @@ public sealed class RectLayout : Component
     internal Vector2 AnchorReference()
     {
         var parent = transform.parent;
-        var parentRect = parent == null ? default : parent.sceneObject.GetComponent<Canvas>() is { } c
+        var parentRect = parent == null ? default : parent.sceneObject.GetComponent<Canvas>() is { isRootCanvas: true } c
             ? new RectF(-c.size.X / 2, -c.size.Y / 2, c.size.X, c.size.Y)
             : parent.sceneObject.GetComponent<RectLayout>()?.rect ?? default;
         var anchor = _anchorMin + ((_anchorMax - _anchorMin) * _pivot);
@@ -121,7 +120,7 @@ public sealed class RectLayout : Component
     /// <summary>Puts the transform where the anchored position says, for the parent's current size.</summary>
     internal void Sync()
     {
-        if (!IsAlive || sceneObject.GetComponent<Canvas>() != null)
+        if (!IsAlive || sceneObject.GetComponent<Canvas>() is { isRootCanvas: true })
         {
             return;
         }

@@ -89,7 +89,7 @@ public abstract class Selectable : Behaviour, IPressHandler, IReleaseHandler
         switch (transition)
         {
             case Transition.ColorTint:
-                targetGraphic.color = !usable ? disabledColor : isPressed ? pressedColor : normalColor;
+                targetGraphic.tint = !usable ? disabledColor : isPressed ? pressedColor : normalColor;
                 break;
             case Transition.SpriteSwap when targetGraphic is Image image:
                 if (!_normalSpriteKnown)

@@ -74,7 +74,7 @@ public sealed class Text : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        if (_text.Length == 0 || color.a * alpha <= 0)
+        if (_text.Length == 0 || DrawColor.a * alpha <= 0)
         {
             return;
         }
@@ -119,8 +119,8 @@ public sealed class Text : Graphic
             foreach (var run in line.Runs)
             {
                 var at = space.ToScreen(new Vector2(left + (run.X / scale), y));
-                var tint = run.Color.WithAlpha(run.Color.a * alpha);
-                list.AddText(new UiTextRun(run.Text, run.PixelSize, at, glyphScale, rotation, tint, outline, outlineColor.WithAlpha(outlineColor.a * alpha)));
+                var runColor = new Color(run.Color.r * tint.r, run.Color.g * tint.g, run.Color.b * tint.b, run.Color.a * tint.a * alpha);
+                list.AddText(new UiTextRun(run.Text, run.PixelSize, at, glyphScale, rotation, runColor, outline, outlineColor.WithAlpha(outlineColor.a * alpha)));
             }
 
             y -= line.Height / scale;

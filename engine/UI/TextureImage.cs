@@ -18,11 +18,12 @@ public sealed class TextureImage : Graphic
 
     internal override void Populate(UiDrawList list, in UiSpace space, float alpha)
     {
-        if (texture == null || color.a * alpha <= 0)
+        // A released texture (a film frame already replaced, an unloaded bundle's) has no pixels to draw.
+        if (texture == null || !texture.IsLoaded || DrawColor.a * alpha <= 0)
         {
             return;
         }
 
-        space.Quad(list, texture, rect, uvRect, color.WithAlpha(color.a * alpha));
+        space.Quad(list, texture, rect, uvRect, DrawColor.WithAlpha(DrawColor.a * alpha));
     }
 }

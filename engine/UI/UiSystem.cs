@@ -75,7 +75,8 @@ public static class UiSystem
         Canvases.Clear();
         foreach (var c in SceneObject.FindComponents<Canvas>())
         {
-            if (c.isActiveAndEnabled && Canvas.Of(c.transform.parent ?? c.transform) is var outer && (outer == null || outer == c))
+            // Outermost canvases, and nested ones that draw in their own place in the order.
+            if (c.isActiveAndEnabled && (c.overrideSorting || Canvas.Of(c.transform) == c))
             {
                 Canvases.Add(c);
             }
@@ -85,8 +86,14 @@ public static class UiSystem
         var ordered = Canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
         foreach (var canvas in ordered)
         {
-            LayoutTree(canvas.transform);
-            Collect(canvas.transform, canvas, 1f, null, blocks: true, interactable: true);
+            var space = Canvas.Of(canvas.transform)!;
+            if (space == canvas)
+            {
+                LayoutTree(canvas.transform);
+            }
+
+            var (alpha, clip, blocks, interactable) = Inherited(canvas, space);
+            Collect(canvas.transform, canvas, space, alpha, clip, blocks, interactable);
         }
     }
 
@@ -213,10 +220,49 @@ public static class UiSystem
         }
     }
 
-    private static void Collect(Transform t, Canvas canvas, float alpha, RectF? clip, bool blocks, bool interactable)
+    /// <summary>What a nested canvas inherits from the trees above it: group alpha and flags, mask clips.</summary>
+    private static (float Alpha, RectF? Clip, bool Blocks, bool Interactable) Inherited(Canvas canvas, Canvas space)
+    {
+        float alpha = 1;
+        RectF? clip = null;
+        bool blocks = true, interactable = true;
+        var chain = new List<Transform>();
+        for (var x = canvas.transform.parent; x != null; x = x.parent)
+        {
+            chain.Add(x);
+        }
+
+        chain.Reverse();
+        foreach (var x in chain)
+        {
+            var group = x.sceneObject.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+                blocks = (group.ignoreParentGroups || blocks) && group.blocksRaycasts;
+                interactable = (group.ignoreParentGroups || interactable) && group.interactable;
+            }
+
+            if (x.sceneObject.GetComponent<RectMask>() is { isActiveAndEnabled: true } && x.sceneObject.GetComponent<RectLayout>() is { } r)
+            {
+                var own = ScreenBounds(space, x, r.rect);
+                clip = clip is { } outer ? outer.Intersect(own) : own;
+            }
+        }
+
+        return (alpha, clip, blocks, interactable);
+    }
+
+    private static void Collect(Transform t, Canvas owner, Canvas canvas, float alpha, RectF? clip, bool blocks, bool interactable)
     {
         var obj = t.sceneObject;
         if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+
+        // A nested canvas with its own place in the order is collected on its own.
+        if (t != owner.transform && obj.GetComponent<Canvas>() is { overrideSorting: true, isActiveAndEnabled: true })
         {
             return;
         }
@@ -245,7 +291,7 @@ public static class UiSystem
 
         foreach (var child in t.children)
         {
-            Collect(child, canvas, alpha, clip, blocks, interactable);
+            Collect(child, owner, canvas, alpha, clip, blocks, interactable);
         }
     }
 

@@ -24,6 +24,34 @@ public sealed class WindowTests
         Assert.True(light > 50, $"only {light} light pixels on the title row");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void The_widget_gallery_draws_at_wide_and_narrow_sizes(int width, int height)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        var png = Path.Combine(Repo.Artifacts, "screenshots", $"gallery-{width}x{height}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+        File.Delete(png);
+
+        var (exit, output) = Repo.RunClient(
+            TimeSpan.FromSeconds(60),
+            "--screenshot", png, "--frames", "5", $"--Window:Width={width}", $"--Window:Height={height}",
+            "--Client:FirstScene=Gallery", $"--Folders:Scenes={Path.Combine(Repo.Root, "tests", "EndToEnd.Tests", "Scenes")}");
+
+        Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
+        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Each of the four columns (centred at these canvas x positions) draws something other than the felt.
+        var scale = Math.Min(width / 1136f, height / 640f);
+        foreach (var x in new[] { -426, -142, 142, 426 }.Select(c => (int)((width / 2f) + (c * scale))))
+        {
+            var drawn = Enumerable.Range(height / 5, height * 3 / 5).Count(y => Pixel(image, x, y) != (0x1D, 0x6B, 0x4C));
+            Assert.True(drawn > height / 10, $"column at x={x} is almost empty ({drawn} pixels)");
+        }
+    }
+
     private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {
         var i = ((y * image.Width) + x) * 3;

@@ -115,26 +115,13 @@ public sealed class LifecycleTests
         Probe.Journal.Clear();
         var host = new HeadlessHost();
         var errors = new List<string>();
-        void Hook(LogLevel level, string message, string stack)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(message);
-            }
-        }
-
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.Of(LogLevel.Error, errors))
         {
             var bad = Make("Bad", frames: false);
             var good = Make("Good", frames: false);
             bad.onUpdate = _ => throw new InvalidOperationException("boom");
             good.onUpdate = _ => Probe.Journal.Add("good ran");
             Frame(host);
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.Contains("good ran", Probe.Journal);

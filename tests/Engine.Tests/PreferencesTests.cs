@@ -52,22 +52,9 @@ public sealed class PreferencesTests : IDisposable
         _ = new HeadlessHost();
         Preferences.FilePath = FilePath;
         var warnings = new List<string>();
-        void Hook(LogLevel level, string message, string stack)
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(message);
-            }
-        }
-
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.Of(LogLevel.Warning, warnings))
         {
             Assert.Equal(5, Preferences.GetInt("Quality", 5));
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.Single(warnings, w => w.Contains("set aside", StringComparison.Ordinal));

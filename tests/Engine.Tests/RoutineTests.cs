@@ -75,17 +75,11 @@ public sealed class RoutineTests
     {
         var host = new HeadlessHost();
         var errors = new List<string>();
-        void Hook(LogLevel level, string message, string stack) => errors.Add(message);
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.All(errors))
         {
             var r = new SceneObject("F").AddComponent<GuiNote>().StartRoutine(Failing());
             host.RunFrames(3);
             Assert.False(r.isRunning);
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.Contains(errors, e => e.Contains("routine", StringComparison.Ordinal) && e.Contains("bad step", StringComparison.Ordinal));

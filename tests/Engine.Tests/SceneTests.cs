@@ -97,26 +97,13 @@ public sealed class SceneTests
         var host = new HeadlessHost(new MemorySceneSource(new FolderSceneSource(Path.GetTempPath())).Add("First", """{ "objects": [ { "name": "Stay" } ] }""").Add("Broken", "{"));
         host.Start("First");
         var errors = new List<string>();
-        void Hook(LogLevel level, string message, string stack)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(message);
-            }
-        }
-
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.Of(LogLevel.Error, errors))
         {
             Assert.False(SceneLoader.Load(name));
             var op = SceneLoader.LoadAsync(name);
             host.RunFrames(3);
             Assert.True(op.isDone);
             Assert.True(op.failed);
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.Equal("First", SceneLoader.ActiveSceneName);

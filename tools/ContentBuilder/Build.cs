@@ -8,7 +8,7 @@ namespace ContentBuilder;
 /// <list type="bullet">
 /// <item>"Android/": every bundle at its name-derived path, the manifest bundle "Android", "version.txt";</item>
 /// <item>"Android.zip": the same folder as the first-start archive;</item>
-/// <item>"scenes/": the scene files as they are;</item>
+/// <item>"scenes/": the scene files as they are, and the film folders beside them;</item>
 /// <item>"contact-sheet.png": all generated images on one sheet, for looking at them.</item>
 /// </list>
 /// The same sources give the same bytes. When the sources and the tools are unchanged since the last
@@ -48,6 +48,7 @@ public sealed class Build
         var generated = new List<string>();
         var bundles = SourceScanner.Scan(_content, _recipes == null ? null : recipe => RunRecipe(recipe, generated), Problems);
         var deps = Dependencies.Compute(bundles, Problems);
+        var sceneFilms = SceneFilms();
         if (Problems.Count > 0)
         {
             return false;
@@ -64,7 +65,7 @@ public sealed class Build
         RemoveOthers(android, written, keep: PackageFiles.VersionFile);
         WriteIfChanged(Path.Combine(android, PackageFiles.VersionFile), PackageFiles.VersionText(android), written);
         WriteIfChanged(Path.Combine(_output, "Android.zip"), PackageFiles.Archive(android), written);
-        CopyScenes(written);
+        CopyScenes(sceneFilms, written);
         if (generated.Count > 0 && _recipes != null)
         {
             _recipes.WriteContactSheet(generated.Order(StringComparer.Ordinal).ToList(), Path.Combine(_output, "contact-sheet.png"));
@@ -82,7 +83,27 @@ public sealed class Build
         return files.Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
     }
 
-    private void CopyScenes(HashSet<string> written)
+    /// <summary>Films the scenes play themselves (the intro): checked, and copied as folders rather
+    /// than packed into bundles.</summary>
+    private List<(string Folder, List<(string Name, byte[] Data)> Files)> SceneFilms()
+    {
+        var from = Path.Combine(_content, "scenes");
+        var films = new List<(string, List<(string, byte[])>)>();
+        if (Directory.Exists(from))
+        {
+            foreach (var film in Directory.EnumerateDirectories(from, "*" + FilmPacker.Ending).Order(StringComparer.Ordinal))
+            {
+                if (FilmPacker.Check("scenes", film, Problems) is { } files)
+                {
+                    films.Add((Path.GetFileName(film), files));
+                }
+            }
+        }
+
+        return films;
+    }
+
+    private void CopyScenes(List<(string Folder, List<(string Name, byte[] Data)> Files)> films, HashSet<string> written)
     {
         var from = Path.Combine(_content, "scenes");
         if (!Directory.Exists(from))
@@ -94,6 +115,14 @@ public sealed class Build
         foreach (var file in Directory.EnumerateFiles(from, "*.json").Order(StringComparer.Ordinal))
         {
             WriteIfChanged(Path.Combine(to, Path.GetFileName(file)), File.ReadAllBytes(file), written);
+        }
+
+        foreach (var (folder, files) in films)
+        {
+            foreach (var (name, data) in files)
+            {
+                WriteIfChanged(Path.Combine(to, folder, name), data, written);
+            }
         }
 
         RemoveOthers(to, written, keep: null);

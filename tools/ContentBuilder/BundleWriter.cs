@@ -30,7 +30,8 @@ internal static class BundleWriter
 
         var json = new JsonObject { ["format"] = 1, ["name"] = bundleName, ["assets"] = index };
         var entries = new List<(string, byte[]?)> { ("bundle.json", Utf8(json)) };
-        foreach (var file in assets.GroupBy(a => a.File, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
+        var files = assets.SelectMany(a => (a.Companions ?? []).Prepend((a.File, a.Data)));
+        foreach (var file in files.GroupBy(f => f.File, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             entries.Add((file.Key, file.First().Data));
         }

@@ -12,7 +12,7 @@ internal static class Dependencies
         foreach (var (bundle, assets) in bundles)
         {
             var needs = new SortedSet<string>(StringComparer.Ordinal);
-            foreach (var a in assets.Where(a => a.Kind is "Template" or "Material" or "SkeletonData" or "Film"))
+            foreach (var a in assets.Where(a => a.Kind is "Template" or "Material" or "SkeletonData"))
             {
                 foreach (var path in AssetPaths(a, problems, bundle))
                 {

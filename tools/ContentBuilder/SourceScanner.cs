@@ -19,7 +19,8 @@ internal static class SourceScanner
         foreach (var dir in Directory.EnumerateDirectories(contentRoot, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(contentRoot, dir).Replace('\\', '/');
-            if (NotBundles.Contains(rel.Split('/')[0]) || rel.Split('/').Any(p => p.EndsWith(".film", StringComparison.Ordinal)))
+            // A film folder is one asset of the folder above it.
+            if (NotBundles.Contains(rel.Split('/')[0]) || rel.Split('/').Any(p => p.EndsWith(FilmPacker.Ending, StringComparison.Ordinal)))
             {
                 continue;
             }
@@ -45,6 +46,14 @@ internal static class SourceScanner
             }
 
             var assets = Classify(rel, files, problems);
+            foreach (var film in Directory.EnumerateDirectories(dir, "*" + FilmPacker.Ending).Order(StringComparer.Ordinal))
+            {
+                if (FilmPacker.Pack(rel, film, problems) is { } packed)
+                {
+                    assets.Add(packed);
+                }
+            }
+
             if (assets.Count == 0)
             {
                 continue;
@@ -90,10 +99,6 @@ internal static class SourceScanner
             else if (Strip(name, ".mat.json") is { } mat)
             {
                 assets.Add(new SourceAsset(mat, "Material", name, data));
-            }
-            else if (Strip(name, ".film.json") is { } film)
-            {
-                assets.Add(new SourceAsset(film, "Film", name, data));
             }
             else if ((Strip(name, ".png") ?? Strip(name, ".jpg")) is { } image)
             {

@@ -98,15 +98,9 @@ public sealed class BundleTests : IDisposable
         }
 
         var errors = new List<string>();
-        void Hook(LogLevel level, string message, string stack) => errors.Add(message);
-        EngineLog.MessageLogged += Hook;
-        try
+        using (LogCapture.All(errors))
         {
             Assert.Null(Bundle.Open(path));
-        }
-        finally
-        {
-            EngineLog.MessageLogged -= Hook;
         }
 
         Assert.Equal(logged, errors.Any(e => e.Contains(file, StringComparison.Ordinal)));

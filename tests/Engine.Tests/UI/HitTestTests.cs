@@ -161,6 +161,27 @@ public sealed class HitTestTests
         Assert.Equal(new Vector3(-50, -50, 0), child.transform.localPosition);
     }
 
+    [Fact]
+    public void A_nested_canvas_with_its_own_order_lies_above_later_siblings_in_the_same_space()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var canvas = Canvas();
+        var holder = Rect(canvas, "Holder", new Vector2(100, 0), new Vector2(200, 200));
+        var popup = Rect(holder, "Popup", Vector2.Zero, new Vector2(200, 200));
+        var layer = popup.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = 10;
+        Button(popup, "InPopup", Vector2.Zero, new Vector2(100, 100), log);
+        Button(canvas, "Later", new Vector2(100, 0), new Vector2(100, 100), log);
+
+        host.Click(new Vector2(100, 0));
+        layer.overrideSorting = false;
+        host.Click(new Vector2(100, 0));
+
+        Assert.Equal(["InPopup", "Later"], log);
+    }
+
     private sealed class RefuseAll : Component, IHitFilter
     {
         public bool AcceptsHit(Vector2 canvasPoint) => false;
