@@ -21,8 +21,18 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
-    protected override void Greet(StandInConnection connection) =>
-        connection.Send(PORTALCONNECTED, w => w.Text(Key).Text(Version));
+    /// <summary>Greets each new connection at once; off, the test sends <see cref="Greeting"/> itself.</summary>
+    public bool GreetOnAccept { get; set; } = true;
+
+    public byte[] Greeting => WireWriter.Body(PORTALCONNECTED, w => w.Text(Key).Text(Version));
+
+    protected override void Greet(StandInConnection connection)
+    {
+        if (GreetOnAccept)
+        {
+            connection.SendBody(Greeting);
+        }
+    }
 
     protected internal override IEnumerable<byte[]> Answer(StandInConnection connection, int id, WireReader fields)
     {

@@ -23,6 +23,8 @@ public abstract class NetTest : ShellTest, IDisposable
         NetState.Reset();
         NetMgr.CONNECT_TIME_OUT = 3000;
         ServerLocal.SIGN_KEY = TestSignKey;
+        Me.loginCache = new LoginCache();
+        Me.roomInfo = new PlatformCommon.RoomInfo();
         ComponentTypes.Register<PortalComponent>();
         ComponentTypes.Register<RoomComponent>();
     }

@@ -69,8 +69,11 @@ public class Recorder : DispatchProxy
     {
         ArgumentNullException.ThrowIfNull(targetMethod);
         args ??= [];
-        _calls.Enqueue(targetMethod.Name + "(" + string.Join(", ", args.Select(Describe)) + ")");
+        var call = targetMethod.Name + "(" + string.Join(", ", args.Select(Describe)) + ")";
+
+        // The script runs first, so a call that is counted has had its effect.
         OnCall?.Invoke(targetMethod.Name, args);
+        _calls.Enqueue(call);
         return null;
     }
 
