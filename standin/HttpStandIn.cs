@@ -79,10 +79,16 @@ public sealed class HttpStandIn : IDisposable
         _stop.Dispose();
     }
 
-    /// <summary>The server's check: true when the query's sign matches its other pairs.</summary>
+    /// <summary>The server's check: true when the query's sign matches its other pairs, or when there
+    /// is no query at all (a request without pairs carries neither time nor sign).</summary>
     public static bool Verify(string rawQuery, string signKey)
     {
         ArgumentNullException.ThrowIfNull(rawQuery);
+        if (rawQuery.Length == 0)
+        {
+            return true;
+        }
+
         string? sign = null;
         var entries = new List<string>();
         foreach (var (key, value) in Decode(rawQuery))
