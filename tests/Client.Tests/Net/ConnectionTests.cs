@@ -106,7 +106,7 @@ public sealed class ConnectionTests : NetTest
         Wait(() => RoomProtocolParse.Instance.Count == 1);
         GameProtocolCache.Instance.Push(WireWriter.Body(7000));
         room.Last!.Close();
-        Wait(() => NetMgr.hasException);
+        WaitWithoutFrames(() => NetMgr.hasException);
 
         Assert.Equal((0, 0), (RoomProtocolParse.Instance.Count, GameProtocolCache.Instance.Count));
     }
@@ -140,7 +140,7 @@ public sealed class ConnectionTests : NetTest
         Me.loginCache.loginResult = result;
 
         portal.Kill();
-        Wait(() => NetMgr.hasException);
+        WaitWithoutFrames(() => NetMgr.hasException);
         Assert.Empty(Reactions());
         Host.Step(0.1f);
 
@@ -170,7 +170,7 @@ public sealed class ConnectionTests : NetTest
         var (portal, room) = ConnectBoth(out var portalReceiver, out var roomReceiver);
         portal.Kill();
         room.Kill();
-        Wait(() => portalReceiver.Count(nameof(ISocketReceive.CatchException)) == 1 && roomReceiver.Count(nameof(ISocketReceive.CatchException)) == 1);
+        WaitWithoutFrames(() => portalReceiver.Count(nameof(ISocketReceive.CatchException)) == 1 && roomReceiver.Count(nameof(ISocketReceive.CatchException)) == 1);
 
         Host.RunFrames(3, 0.1f);
 

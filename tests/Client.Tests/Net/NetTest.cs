@@ -66,6 +66,11 @@ public abstract class NetTest : ShellTest, IDisposable
     /// <summary>Runs zero-length frames until <paramref name="condition"/> holds.</summary>
     protected void Wait(Func<bool> condition) => Host.RunUntil(condition, maxFrames: 20000, TimeSpan.FromSeconds(10), frameSeconds: 0f);
 
+    /// <summary>Waits for network threads without running a frame, for a test about what one frame
+    /// does with everything that happened before it.</summary>
+    protected static void WaitWithoutFrames(Func<bool> condition) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "condition not met within 10 s");
+
     /// <summary>A portal stand-in with the client's settings pointed at it (four times 127.0.0.1).</summary>
     protected PortalStandIn StartPortal()
     {
