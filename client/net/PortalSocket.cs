@@ -10,7 +10,6 @@ namespace SocketCommon;
 /// </summary>
 public sealed class PortalSocket : SocketBase
 {
-    private ISocketReceive? _failureReceiver;
     private PortalProtocol_Client _protocol = new(null);
     private int _isConnect;
 
@@ -37,7 +36,7 @@ public sealed class PortalSocket : SocketBase
     {
         ArgumentNullException.ThrowIfNull(receiver);
         portalReceive = receiver;
-        _failureReceiver = receiver;
+        failureReceiver = receiver;
         _protocol = new PortalProtocol_Client(receiver);
     }
 
@@ -80,9 +79,9 @@ public sealed class PortalSocket : SocketBase
 
     public override void OnSocketConnect(object? obj) => Volatile.Write(ref _isConnect, 1);
 
-    public override void OnSocketTimeout(object? obj) => OnLost();
+    public override void OnSocketTimeout(object? obj) => ReportLost();
 
-    public override void OnSocketDisConnect(object? obj) => OnLost();
+    public override void OnSocketDisConnect(object? obj) => ReportLost();
 
     public override void RemoveSocketClientEvent()
     {
@@ -110,14 +109,7 @@ public sealed class PortalSocket : SocketBase
         Disconnect();
         loginInfo = null;
         portalReceive = null;
-        _failureReceiver = null;
+        failureReceiver = null;
         _protocol = new PortalProtocol_Client(null);
-    }
-
-    /// <summary>On the network thread that found the failure: raise the flag, then close.</summary>
-    private void OnLost()
-    {
-        _failureReceiver?.CatchException();
-        Disconnect();
     }
 }

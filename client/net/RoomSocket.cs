@@ -11,7 +11,6 @@ namespace SocketCommon;
 /// </summary>
 public sealed class RoomSocket : SocketBase
 {
-    private ISocketReceive? _failureReceiver;
     private RoomProtocol_Client _protocol = new(null);
 
     private RoomSocket()
@@ -31,7 +30,7 @@ public sealed class RoomSocket : SocketBase
     {
         ArgumentNullException.ThrowIfNull(receiver);
         roomReceive = receiver;
-        _failureReceiver = receiver;
+        failureReceiver = receiver;
     }
 
     /// <summary>Closes the previous attempt and connects to the host and port of <paramref name="obj"/>
@@ -64,9 +63,9 @@ public sealed class RoomSocket : SocketBase
         TakeClient()?.Disconnect();
     }
 
-    public override void OnSocketTimeout(object? obj) => OnLost();
+    public override void OnSocketTimeout(object? obj) => ReportLost();
 
-    public override void OnSocketDisConnect(object? obj) => OnLost();
+    public override void OnSocketDisConnect(object? obj) => ReportLost();
 
     /// <summary>Unsubscribes from the current client, then always empties the room and game queues.</summary>
     public override void RemoveSocketClientEvent()
@@ -119,13 +118,7 @@ public sealed class RoomSocket : SocketBase
     {
         Disconnect();
         roomReceive = null;
-        _failureReceiver = null;
+        failureReceiver = null;
         _protocol = new RoomProtocol_Client(null);
-    }
-
-    private void OnLost()
-    {
-        _failureReceiver?.CatchException();
-        Disconnect();
     }
 }

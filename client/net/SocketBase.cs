@@ -8,6 +8,7 @@ namespace SocketCommon;
 public abstract class SocketBase : ISocket
 {
     private SocketClient? _socketClient;
+    private ISocketReceive? _failureReceiver;
 
     /// <summary>The client of the current attempt, or null.</summary>
     protected SocketClient? socketClient => Volatile.Read(ref _socketClient);
@@ -37,6 +38,21 @@ public abstract class SocketBase : ISocket
 
     public virtual void RemoveSocketClientEvent()
     {
+    }
+
+    /// <summary>The receiver that hears of a lost connection; set when the service binds its receiver.</summary>
+    protected ISocketReceive? failureReceiver
+    {
+        get => Volatile.Read(ref _failureReceiver);
+        set => Volatile.Write(ref _failureReceiver, value);
+    }
+
+    /// <summary>On the network thread that found the failure: raise the flag through the receiver, then
+    /// close this side too.</summary>
+    protected void ReportLost()
+    {
+        failureReceiver?.CatchException();
+        Disconnect();
     }
 
     /// <summary>Makes <paramref name="client"/> the current attempt and subscribes to it. An attempt it

@@ -84,16 +84,7 @@ public abstract class NetTest : ShellTest, IDisposable
     /// raising the failure flag, and runs <paramref name="script"/> on every message.</summary>
     protected static Recorder BindPortalReceiver(Action<string, object?[]>? script = null)
     {
-        var (receiver, recorder) = Recorder.Create<IPortalTestReceiver>();
-        recorder.OnCall = (method, args) =>
-        {
-            if (method == nameof(ISocketReceive.CatchException))
-            {
-                NetMgr.hasException = true;
-            }
-
-            script?.Invoke(method, args);
-        };
+        var (receiver, recorder) = Receiver<IPortalTestReceiver>(script);
         PortalSocket.Instance.BindReceiver(receiver);
         PortalProtocolParse.Instance.Init(receiver);
         return recorder;
@@ -101,7 +92,16 @@ public abstract class NetTest : ShellTest, IDisposable
 
     protected static Recorder BindRoomReceiver(Action<string, object?[]>? script = null)
     {
-        var (receiver, recorder) = Recorder.Create<IRoomTestReceiver>();
+        var (receiver, recorder) = Receiver<IRoomTestReceiver>(script);
+        RoomSocket.Instance.BindReceiver(receiver);
+        RoomProtocolParse.Instance.Init(receiver);
+        return recorder;
+    }
+
+    private static (T Receiver, Recorder Recorder) Receiver<T>(Action<string, object?[]>? script)
+        where T : class
+    {
+        var (receiver, recorder) = Recorder.Create<T>();
         recorder.OnCall = (method, args) =>
         {
             if (method == nameof(ISocketReceive.CatchException))
@@ -111,8 +111,6 @@ public abstract class NetTest : ShellTest, IDisposable
 
             script?.Invoke(method, args);
         };
-        RoomSocket.Instance.BindReceiver(receiver);
-        RoomProtocolParse.Instance.Init(receiver);
-        return recorder;
+        return (receiver, recorder);
     }
 }
