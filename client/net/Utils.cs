@@ -15,11 +15,13 @@ public static class Utils
     /// <summary>A header text that is never put on the wire; kept for the unused header helpers.</summary>
     public const string HeaderString = "BrookvaleGame";
 
+    private static readonly byte[] Header = Encoding.UTF8.GetBytes(HeaderString);
     private static int _maxBodyLength = DefaultMaxBodyLength;
 
-    public static byte[] PackageHeader { get; } = Encoding.UTF8.GetBytes(HeaderString);
+    /// <summary>The header text's bytes; a fresh copy each time.</summary>
+    public static byte[] PackageHeader => [.. Header];
 
-    public static int PackageHeaderLength => PackageHeader.Length;
+    public static int PackageHeaderLength => Header.Length;
 
     /// <summary>
     /// The largest body length a received frame may announce. The peer's prefix decides how much is
@@ -49,7 +51,7 @@ public static class Utils
     public static byte[] AddPackageHeader(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return [.. PackageHeader, .. data];
+        return [.. Header, .. data];
     }
 
     /// <summary>Whether the header text stands at <paramref name="offset"/>; false for anything that
@@ -61,7 +63,7 @@ public static class Utils
             return false;
         }
 
-        return data.AsSpan(offset, PackageHeaderLength).SequenceEqual(PackageHeader);
+        return data.AsSpan(offset, PackageHeaderLength).SequenceEqual(Header);
     }
 
     internal static void Reset() => MaxBodyLength = DefaultMaxBodyLength;
