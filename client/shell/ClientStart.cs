@@ -27,6 +27,7 @@ public static class ClientStart
             EngineLog.Error("setting Server:MarkerWord is missing: scrambled texts pass unchanged");
         }
 
+        SocketCommon.NetSettings.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"));
     }
 }

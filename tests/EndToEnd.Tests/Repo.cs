@@ -30,6 +30,11 @@ internal static class Repo
 
         // A missing display must fail loudly rather than fall back to some other video driver.
         info.Environment["SDL_VIDEODRIVER"] = "x11";
+
+        // The launch asks the HTTP API about the store review; the tests keep it on this machine, where
+        // nothing listens on port 1, instead of the production address.
+        info.Environment["MJ_Server__OnlineUrl"] = "http://127.0.0.1:1/";
+        info.Environment["MJ_Server__TestUrl"] = "http://127.0.0.1:1/";
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

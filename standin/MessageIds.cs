@@ -1,0 +1,33 @@
+namespace Standin;
+
+/// <summary>The message ids the stand-ins speak, copied from the wire tables rather than from the
+/// client, so the client's own table is checked against them.</summary>
+public static class MessageIds
+{
+    // Portal.
+    public const int PORTALCONNECTED = -847330270;
+    public const int LOGINPORTAL = 1517440670;
+    public const int LOGINTHIRD = -723511963;
+    public const int LOGINRESULT = -2089235455;
+    public const int PORTALHEARTBEAT3 = 92092500;
+    public const int REQUESTROOMLIST = 163939957;
+    public const int ROOMLIST = -234235326;
+    public const int GETROOMINFOREQ = 668764339;
+    public const int GETROOMINFOACK = 1390512301;
+
+    // Room.
+    public const int ROOMCONNECTED = 96188938;
+    public const int JOINROOM = 1052843345;
+    public const int PLAYERLIST = 140566345;
+    public const int TABLELIST = -1459003706;
+    public const int JOINROOMRESULT = -1754337068;
+    public const int ROOMHEARTBEAT3 = -799898002;
+    public const int AUTOJOINTABLEREQNEW = -291729264;
+    public const int AUTOJOINTABLEACK = -363947712;
+    public const int JOINTABLEREQ = -370720230;
+    public const int JOINTABLERESULT = 294494231;
+    public const int JOINTABLENTF = 687751691;
+    public const int TABLEBETEVENT = 381398238;
+    public const int GAMEREADYREQ = 1294773501;
+    public const int GAMEREADYNTF = -705057554;
+}

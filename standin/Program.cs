@@ -1,0 +1,34 @@
+using System.Globalization;
+using Standin;
+
+// Runs the stand-ins for a client started by hand or by run.sh:
+//   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
+// prints "portal=N room=N http=N" and serves until its standard input closes.
+var ports = new Dictionary<string, int>(StringComparer.Ordinal) { ["--portal-port"] = 0, ["--room-port"] = 0, ["--http-port"] = 0 };
+var signKey = "";
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    if (args[i] == "--sign-key")
+    {
+        signKey = args[i + 1];
+    }
+    else if (ports.ContainsKey(args[i]) && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var port))
+    {
+        ports[args[i]] = port;
+    }
+    else
+    {
+        Console.Error.WriteLine($"unknown argument: {args[i]}");
+        return 2;
+    }
+}
+
+using var room = new RoomStandIn(ports["--room-port"]);
+using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port };
+using var http = new HttpStandIn(signKey, ports["--http-port"]);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}"));
+while (Console.In.ReadLine() != null)
+{
+}
+
+return 0;
