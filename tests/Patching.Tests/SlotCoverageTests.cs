@@ -102,6 +102,25 @@ public class SlotCoverageTests : SlotTest
         Assert.DoesNotContain(PatchRegistry.All, s => s.Method.DeclaringType == type);
     }
 
+    /// <summary>A type that meets a generic parameter's constraints, for compiling the method: object when
+    /// it has none, else the first class of the client or the fixture that fits; the empty handle when none does.</summary>
+    private static RuntimeTypeHandle Fitting(Type parameter)
+    {
+        var constraints = parameter.GetGenericParameterConstraints();
+        var attributes = parameter.GenericParameterAttributes & GenericParameterAttributes.SpecialConstraintMask;
+        if (constraints.Length == 0 && attributes == GenericParameterAttributes.None)
+        {
+            return typeof(object).TypeHandle;
+        }
+
+        var candidates = typeof(UserInfo).Assembly.GetTypes().Concat(parameter.DeclaringMethod!.DeclaringType!.Assembly.GetTypes());
+        var fit = candidates.FirstOrDefault(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters
+            && constraints.All(c => c.IsAssignableFrom(t))
+            && (!attributes.HasFlag(GenericParameterAttributes.DefaultConstructorConstraint) || t.GetConstructor(Type.EmptyTypes) != null)
+            && !attributes.HasFlag(GenericParameterAttributes.NotNullableValueTypeConstraint));
+        return fit?.TypeHandle ?? default;
+    }
+
     [Fact]
     public void Every_woven_method_of_the_client_and_the_fixture_compiles()
     {
@@ -111,8 +130,14 @@ public class SlotCoverageTests : SlotTest
             try
             {
                 RuntimeTypeHandle[]? instantiation = slot.Method.IsGenericMethodDefinition
-                    ? [.. slot.Method.GetGenericArguments().Select(_ => typeof(object).TypeHandle)]
+                    ? [.. slot.Method.GetGenericArguments().Select(Fitting)]
                     : null;
+                if (instantiation != null && instantiation.Any(h => h.Value == IntPtr.Zero))
+                {
+                    // No type of the client meets the constraints yet: the method cannot be made concrete.
+                    continue;
+                }
+
                 RuntimeHelpers.PrepareMethod(slot.Method.MethodHandle, instantiation);
             }
             catch (InvalidProgramException e)
