@@ -21,7 +21,7 @@ internal static class ScreenContent
             t.Write($"Common/Image/Node/Load/load_{suit}.png", ContentFixture.Png(8, 10, 1, 1, 1));
         }
 
-        t.Write("Common/Sound/click.wav", ContentFixture.Wav([0, 16384, -16384, 0]));
+        t.Write("Common/Sound/click.wav", ContentFixture.Wav(new short[4000]));
         t.Write("Common/Sound/hall.wav", ContentFixture.Wav(new short[8000]));
         t.Write("Common/Prefabs/Tip.tpl.json", """
             { "name": "Tip", "rect": { "size": [400, 40] },
