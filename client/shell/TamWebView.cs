@@ -38,13 +38,18 @@ public sealed partial class TamWebView : Behaviour
     /// <summary>The address of the page shown; null before the first.</summary>
     public string? Url => _at >= 0 ? _history[_at] : null;
 
-    /// <summary>Goes to a page; the pages ahead of the current one are forgotten.</summary>
+    /// <summary>Goes to a page; the pages ahead of the current one are forgotten. Loading the page shown
+    /// reloads it.</summary>
     public void Load(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        _history.RemoveRange(_at + 1, _history.Count - _at - 1);
-        _history.Add(url);
-        _at = _history.Count - 1;
+        if (Url != url)
+        {
+            _history.RemoveRange(_at + 1, _history.Count - _at - 1);
+            _history.Add(url);
+            _at = _history.Count - 1;
+        }
+
         Navigate(url);
     }
 

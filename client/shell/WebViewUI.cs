@@ -140,8 +140,9 @@ public sealed class WebViewUI : Behaviour
         _retries = 0;
         if (i == 0)
         {
-            Load(null);
+            // Marked first: a blank page finishes at once, inside the load it started.
             i = 1;
+            Load(null);
         }
     }
 
