@@ -58,5 +58,6 @@ public static class ClientStart
         ComponentTypes.Register<DorvinCompleteDestroy>();
         ComponentTypes.Register<ParticleEmitter>();
         ComponentTypes.Register<UIParticleSystem>();
+        ComponentTypes.Register<ScreenPreview>();
     }
 }
