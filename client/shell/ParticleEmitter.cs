@@ -115,7 +115,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>A particle's size and colour at its age.</summary>
     public (float Size, Color Color) Look(in Particle p)
     {
-        var life = startLifetime <= 0 ? 1 : Math.Clamp(1 - (p.remainingLifetime / p.startLifetime), 0, 1);
+        var life = p.startLifetime <= 0 ? 1 : Math.Clamp(1 - (p.remainingLifetime / p.startLifetime), 0, 1);
         var size = startSize * (1 + ((endSizeScale - 1) * life));
         return (size, startColor.WithAlpha(startColor.a * (1 + ((endAlphaScale - 1) * life))));
     }
