@@ -2,14 +2,22 @@ using Engine;
 
 namespace Common;
 
-/// <summary>What the program hands the client before the first scene loads: its settings, and the
-/// names under which scene files find the client's components.</summary>
+/// <summary>What the program hands the client before the first scene loads: its settings, the names
+/// under which scene files find the client's components, and the shell's own services in the seams of
+/// the shell core.</summary>
 public static class ClientStart
 {
     public static void Configure(AppSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        ComponentTypes.Register<AppMgr>();
+        RegisterComponents();
+        ShellHooks.InitResources = ResourceIO.Init;
+        ShellHooks.InitTip = Tip.Init;
+        ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
+        ShellHooks.LoadSprite = ResourceIO.GetResByPath<Sprite>;
+        ShellHooks.SetCenter = UIMgr.SetCenter;
+        WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
+        WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
 
         var marker = settings.GetString("Server:MarkerWord");
@@ -29,5 +37,28 @@ public static class ClientStart
 
         SocketCommon.NetSettings.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"));
+    }
+
+    /// <summary>The client's components that scene and template files name.</summary>
+    internal static void RegisterComponents()
+    {
+        ComponentTypes.Register<AppMgr>();
+        ComponentTypes.Register<AudioMgr>();
+        ComponentTypes.Register<BtnClickComponent>();
+        ComponentTypes.Register<CommonMsg>();
+        ComponentTypes.Register<ConnectLoading>();
+        ComponentTypes.Register<ReconnectNode>();
+        ComponentTypes.Register<WebViewUI>();
+        ComponentTypes.Register<TamWebView>();
+        ComponentTypes.Register<HighLightButtonGroup>();
+        ComponentTypes.Register<HighLightButtonGroupComponent>();
+        ComponentTypes.Register<DropdownEx>();
+        ComponentTypes.Register<LoadingRotation>();
+        ComponentTypes.Register<FullScreen>();
+        ComponentTypes.Register<TouchIgnore>();
+        ComponentTypes.Register<DorvinCompleteDestroy>();
+        ComponentTypes.Register<ParticleEmitter>();
+        ComponentTypes.Register<UIParticleSystem>();
+        ComponentTypes.Register<ScreenPreview>();
     }
 }

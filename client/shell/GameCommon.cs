@@ -6,8 +6,6 @@ namespace Common;
 /// <summary>Score texts, the currency icons and the game the player last entered.</summary>
 public static class GameCommon
 {
-    private const string SCORE_IMG_PATH = "Common/Image/Common/common_score";
-    private const string VSCORE_IMG_PATH = "Common/Image/Common/common_vscore";
     private const string LastGameIndexKey = "LastGameIndex";
 
     private static bool _loaded;
@@ -80,8 +78,8 @@ public static class GameCommon
         }
 
         _loaded = true;
-        _scoreSprite = ShellHooks.LoadSprite(SCORE_IMG_PATH);
-        _vscoreSprite = ShellHooks.LoadSprite(VSCORE_IMG_PATH);
+        _scoreSprite = ShellHooks.LoadSprite(ResDefine.SCORE_IMG_PATH);
+        _vscoreSprite = ShellHooks.LoadSprite(ResDefine.VSCORE_IMG_PATH);
         _lastGameIndex = (GameEnum.GameIndex)LocalCache.GetInt(LastGameIndexKey, 0);
     }
 }

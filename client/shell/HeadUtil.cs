@@ -7,7 +7,6 @@ namespace Common;
 /// their own; every other id shows the picture of 101.</summary>
 public static class HeadUtil
 {
-    private const string HEAD_IMG_PATH = "Common/Image/Head/head_{0}";
     private const int HeadCount = 120;
     private const int SharedHead = 101;
 
@@ -31,7 +30,7 @@ public static class HeadUtil
         for (var id = 0; id < HeadCount; id++)
         {
             var own = id is (>= 102 and <= 106) or (>= 111 and <= 119);
-            heads[id] = ShellHooks.LoadSprite(string.Format(CultureInfo.InvariantCulture, HEAD_IMG_PATH, own ? id : SharedHead));
+            heads[id] = ShellHooks.LoadSprite(string.Format(CultureInfo.InvariantCulture, ResDefine.HEAD_IMG_PATH, own ? id : SharedHead));
         }
 
         return heads;

@@ -4,8 +4,8 @@ namespace Common;
 
 /// <summary>
 /// Where the shell core reaches services that live elsewhere in the client: the resource loader, the
-/// toast, the screen placement, the scene switcher and the signed HTTP client. Each does nothing (or
-/// finds nothing) until its owner plugs itself in at start-up; tests put recorders here.
+/// toast, the screen placement, the scene switcher, the connections and the signed HTTP client. Each
+/// does nothing (or finds nothing) until its owner plugs itself in at start-up; tests put recorders here.
 /// </summary>
 public static class ShellHooks
 {
@@ -14,6 +14,8 @@ public static class ShellHooks
     private static readonly Func<string, Template?> NoTemplate = static _ => null;
     private static readonly Func<string, Sprite?> NoSprite = static _ => null;
     private static readonly Action<SceneObject> NoPlacement = static _ => { };
+    private static readonly Action<VoidDelegate?> NoLogin = static _ => { };
+    private static readonly Func<bool> DeviceNetwork = static () => Reachability.current != NetworkReachability.NotReachable;
 
     /// <summary>Reads the bundle manifest (the launch's second step).</summary>
     public static Action InitResources { get; set; } = Nothing;
@@ -37,6 +39,15 @@ public static class ShellHooks
     /// <summary>Places a screen's root under the scene's canvas at local position zero.</summary>
     public static Action<SceneObject> SetCenter { get; set; } = NoPlacement;
 
+    /// <summary>Loads the login scene; a given callback runs once after it has loaded.</summary>
+    public static Action<VoidDelegate?> EnterLogin { get; set; } = NoLogin;
+
+    /// <summary>False when the device reports that no network is reachable.</summary>
+    public static Func<bool> NetNormal { get; set; } = DeviceNetwork;
+
+    /// <summary>Closes every connection, then connects the portal again (which logs in anew).</summary>
+    public static Action ReconnectPortal { get; set; } = Nothing;
+
     internal static void Reset()
     {
         InitResources = Nothing;
@@ -46,5 +57,8 @@ public static class ShellHooks
         LoadTemplate = NoTemplate;
         LoadSprite = NoSprite;
         SetCenter = NoPlacement;
+        EnterLogin = NoLogin;
+        NetNormal = DeviceNetwork;
+        ReconnectPortal = Nothing;
     }
 }

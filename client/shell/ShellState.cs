@@ -12,6 +12,16 @@ internal static class ShellState
         GlobalEvent.Reset();
         DevMgr.Reset();
         ShellHooks.Reset();
+        AssetsBundleMgr.Reset();
+        AssetsManifestMgr.Reset();
+        LoadPackage.Reset();
+        UIMgr.Reset();
+        Tip.Reset();
+        AudioMgr.Reset();
+        ConnectLoading.Reset();
+        SystemBrowser.Reset();
+        WebViewUI.IcpAddress = "";
+        WebViewUI.SiteAddress = "";
         ProtectedStore.Reset();
         GameCommon.Reset();
         HeadUtil.Reset();

@@ -52,6 +52,8 @@ public class ContentRecipeTests
     [Theory]
     [InlineData("Common/Image/Node/CommonMsg/commonmsg.art.json", "common_msg_word_confirm.png common_msg_word_cancle.png goshopbtn.png returnimg.png bg.png")]
     [InlineData("Common/Image/Node/node.art.json", "btn_close.png btn_close_pressed.png btn_confirm.png btn_confirm_pressed.png btn_cancel.png btn_return.png btn_start.png btn_start_pressed.png panel_bg.png panel_bg.sprite.json")]
+    [InlineData("Common/Image/Node/Load/load.art.json", "circle.png load_club.png load_diamond.png load_heart.png load_spade.png")]
+    [InlineData("Hall/Image/Setting/Logout/logout.art.json", "logout_lable_suredelete.png logout_lable_canceldelete.png")]
     [InlineData("Common/Sound/common.synth.json", "click.wav hall.wav")]
     [InlineData("Mahjong/Sound/MJ/mj.synth.json", "bg_game.wav")]
     [InlineData("Mahjong/Sound/MJ/Game/game.synth.json", "eff_paiClick.wav eff_chuPai.wav eff_fapai.wav eff_shaizi.wav")]
