@@ -13,6 +13,11 @@ internal static class Repo
     /// <summary>The client program where the build put it, beside its packaged content.</summary>
     public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
 
+    /// <summary>Error lines of a run, less the launch's statistics query, which these runs send to a
+    /// closed loopback port on purpose.</summary>
+    public static IEnumerable<string> Errors(string output) =>
+        output.Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("127.0.0.1:1", StringComparison.Ordinal) && !l.Contains("[NetHttp.Request", StringComparison.Ordinal));
+
     public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")

@@ -43,7 +43,7 @@ public sealed class ShellScreenTests : IDisposable
             "--Client:FirstScene=Preview", $"--Folders:Scenes={_scenes}");
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
-        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        Assert.Empty(Repo.Errors(output));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((1136, 640), (image.Width, image.Height));
 

@@ -40,7 +40,7 @@ public sealed class WindowTests
             "--Client:FirstScene=Gallery", $"--Folders:Scenes={Path.Combine(Repo.Root, "tests", "EndToEnd.Tests", "Scenes")}");
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
-        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        Assert.Empty(Repo.Errors(output));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((width, height), (image.Width, image.Height));
         // Each of the four columns (centred at these canvas x positions) draws something other than the felt.
