@@ -1,6 +1,8 @@
 namespace Common;
 
-/// <summary>Small float operations of the client's own.</summary>
+/// <summary>Small float operations of the client's own. Inside the namespace <c>Common</c> this class hides
+/// <see cref="System.MathF"/>, and its <see cref="Sqrt"/> is only an approximation: code there that wants
+/// the exact operations names <c>System.MathF</c>.</summary>
 public static class MathF
 {
     public const float Deg2Rad = 0.017453292f;

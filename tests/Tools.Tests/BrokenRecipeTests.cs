@@ -31,7 +31,7 @@ public class BrokenRecipeTests
         { "a.synth.json", """{ "sounds": [ { "name": "s", "music": { "bpm": 100, "beats": 8, "tracks": [ { "instrument": "pluck", "notes": "C4 D4 E4" } ] } } ] }""", "sounds[0].music.tracks[0].notes: 3 steps of 1 beats make 3 beats" },
         { "a.synth.json", """{ "sounds": [ { "name": "s", "music": { "bpm": 100, "beats": 4, "tracks": [ { "instrument": "pluck", "notes": "- C4 D4 E4" } ] } } ] }""", "step 1: \"-\" holds a note" },
         { "a.synth.json", """{ "sounds": [ { "name": "s", "music": { "bpm": 100, "beats": 4, "tracks": [ { "instrument": "kazoo", "notes": "C4 D4 E4 F4" } ] } } ] }""", "instrument: \"kazoo\" is not an instrument" },
-        { "a.json", """{ "images": [] }""", "is neither an image recipe (*.art.json) nor a sound recipe (*.synth.json)" },
+        { "a.json", """{ "images": [] }""", "is neither an image recipe (*.art.json), a sound recipe (*.synth.json) nor a film recipe (*.reel.json)" },
     };
 
     [Theory]

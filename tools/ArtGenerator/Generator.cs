@@ -8,8 +8,10 @@ public static class Generator
 {
     public const string ArtSuffix = ".art.json";
     public const string SynthSuffix = ".synth.json";
+    public const string ReelSuffix = ".reel.json";
 
-    /// <summary>Runs one recipe file, "*.art.json" (images) or "*.synth.json" (sounds), writing its files into
+    /// <summary>Runs one recipe file, "*.art.json" (images), "*.synth.json" (sounds) or "*.reel.json" (a film's
+    /// frames and "film.json"), writing its files into
     /// <paramref name="outputDir"/>. Returns their file names, sorted ordinally. A recipe that cannot be run
     /// throws <see cref="RecipeException"/>, whose message names the file and what is wrong.</summary>
     public static IReadOnlyList<string> Run(string recipePath, string stylePath, string outputDir)
@@ -20,13 +22,16 @@ public static class Generator
         var name = Path.GetFileName(recipePath);
         var isArt = name.EndsWith(ArtSuffix, StringComparison.Ordinal);
         var isSynth = name.EndsWith(SynthSuffix, StringComparison.Ordinal);
-        if (!isArt && !isSynth)
+        var isReel = name.EndsWith(ReelSuffix, StringComparison.Ordinal);
+        if (!isArt && !isSynth && !isReel)
         {
-            throw new RecipeException(recipePath, $"is neither an image recipe (*{ArtSuffix}) nor a sound recipe (*{SynthSuffix})");
+            throw new RecipeException(recipePath, $"is neither an image recipe (*{ArtSuffix}), a sound recipe (*{SynthSuffix}) nor a film recipe (*{ReelSuffix})");
         }
 
         var style = Style.Load(stylePath);
-        return isArt ? ArtRecipe.Run(recipePath, style, outputDir) : SynthRecipe.Run(recipePath, style, outputDir);
+        return isArt ? ArtRecipe.Run(recipePath, style, outputDir)
+            : isSynth ? SynthRecipe.Run(recipePath, style, outputDir)
+            : ReelRecipe.Run(recipePath, style, outputDir);
     }
 
     /// <summary>Lays the given PNGs out on one sheet, each with its file name under it, and writes it as a PNG.</summary>

@@ -64,6 +64,13 @@ internal sealed class Node
     }
 
     /// <summary>This object with the keys of <paramref name="defaults"/> that it does not set itself.</summary>
+    /// <summary>A node made in code (defaults a recipe implies), reporting errors as <paramref name="like"/> would.</summary>
+    public static Node Inline(Node like, string json)
+    {
+        using var doc = JsonDocument.Parse(json, Options);
+        return new Node(like.File, like.Path, doc.RootElement.Clone());
+    }
+
     public Node WithDefaults(Node defaults)
     {
         var merged = System.Text.Json.Nodes.JsonObject.Create(defaults.element.Clone())!;

@@ -15,7 +15,8 @@ public sealed class ArtRecipeRunner(string cacheRoot) : IRecipeRunner
     {
         var key = Key(recipePath, stylePath);
         var folder = Path.Combine(cacheRoot, key);
-        var done = Path.Combine(folder, ".done");
+        // The list of what the recipe made sits beside its folder, so the folder holds its output alone.
+        var done = folder + ".done";
         if (!File.Exists(done))
         {
             var temp = folder + ".tmp";
@@ -26,13 +27,13 @@ public sealed class ArtRecipeRunner(string cacheRoot) : IRecipeRunner
 
             Directory.CreateDirectory(temp);
             var names = ArtGenerator.Generator.Run(recipePath, stylePath, temp);
-            File.WriteAllLines(Path.Combine(temp, ".done"), names);
             if (Directory.Exists(folder))
             {
                 Directory.Delete(folder, recursive: true);
             }
 
             Directory.Move(temp, folder);
+            File.WriteAllLines(done, names);
         }
 
         return File.ReadAllLines(done).Where(n => n.Length > 0).Select(n => Path.Combine(folder, n)).ToList();

@@ -18,6 +18,9 @@ public sealed class Build
 {
     public const string StampFile = ".content-stamp";
 
+    /// <summary>The ending of a film recipe in "scenes/".</summary>
+    public const string ReelEnding = ".reel.json";
+
     private readonly string _content;
     private readonly string _output;
     private readonly IRecipeRunner? _recipes;
@@ -98,6 +101,24 @@ public sealed class Build
                     films.Add((Path.GetFileName(film), files));
                 }
             }
+
+            // A generated film ("Name.reel.json") becomes the folder "Name.film" beside the scenes.
+            foreach (var reel in Directory.EnumerateFiles(from, "*" + ReelEnding).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(reel)[..^ReelEnding.Length] + FilmPacker.Ending;
+                if (_recipes == null)
+                {
+                    Problems.Add($"scenes/{Path.GetFileName(reel)}: no generator for recipes");
+                    continue;
+                }
+
+                var made = _recipes.Run(reel, Path.Combine(_content, "style.json"));
+                var folder = made.Count > 0 ? Path.GetDirectoryName(made[0])! : from;
+                if (FilmPacker.Check($"scenes/{Path.GetFileName(reel)} made", folder, Problems) is { } files)
+                {
+                    films.Add((name, files));
+                }
+            }
         }
 
         return films;
@@ -112,7 +133,7 @@ public sealed class Build
         }
 
         var to = Path.Combine(_output, "scenes");
-        foreach (var file in Directory.EnumerateFiles(from, "*.json").Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(from, "*.json").Where(f => !f.EndsWith(ReelEnding, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
         {
             WriteIfChanged(Path.Combine(to, Path.GetFileName(file)), File.ReadAllBytes(file), written);
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Common;
 using Engine;
 
@@ -55,6 +56,21 @@ public abstract class ShellTest : IDisposable
         ComponentTypes.Register<AppMgr>();
         Scenes.Add(firstScene, """{ "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] } ] }""");
         Host.Start(firstScene, global::Main.Initialize);
+    }
+
+    /// <summary>Runs <paramref name="body"/> with another culture current, as a player's machine may have.</summary>
+    protected static void InCulture(string name, Action body)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(name);
+        try
+        {
+            body();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     /// <summary>Runs as a developer build.</summary>
