@@ -18,6 +18,17 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
 
     public PlayerData Player { get; set; } = new();
 
+    /// <summary>With accounts, a login is checked against them: an unknown account or a wrong password is
+    /// answered with the wrong-account result (1), an external login needs the token the HTTP login handed
+    /// out; without, every login gets <see cref="LoginResult"/> and <see cref="Player"/>.</summary>
+    public Accounts? Accounts { get; set; }
+
+    /// <summary>The last field of the last external login, as it arrived.</summary>
+    public string? LastThirdKeyJson { get; private set; }
+
+    /// <summary>The room of an interrupted game the login answer carries.</summary>
+    public RoomData DisconnectRoom { get; set; } = new();
+
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
@@ -40,7 +51,9 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
         {
             case LOGINPORTAL:
             case LOGINTHIRD:
-                yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(LoginResult, Player, new RoomData { Port = RoomPort }));
+                var (result, player) = CheckLogin(id, fields);
+                var interrupted = DisconnectRoom with { Port = RoomPort };
+                yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;
             case PORTALHEARTBEAT3:
                 yield return WireWriter.Body(PORTALHEARTBEAT3, w => w.Int32(connection.Token));
@@ -53,5 +66,35 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
                 yield return WireWriter.Body(GETROOMINFOACK, w => w.Int32(0).RoomInfo(room));
                 break;
         }
+    }
+
+    private (int Result, PlayerData Player) CheckLogin(int id, WireReader fields)
+    {
+        const int InfoError = 1;
+        if (id == LOGINPORTAL)
+        {
+            var name = fields.Text();
+            var password = fields.Text();
+            if (Accounts == null)
+            {
+                return (LoginResult, Player);
+            }
+
+            var account = Accounts.Find(name);
+            return account == null || account.Password != password ? (InfoError, new PlayerData()) : (account.LoginResult, account.Player);
+        }
+
+        var userID = fields.Text();
+        var token = fields.Text();
+        fields.Text();
+        var time = fields.Text();
+        LastThirdKeyJson = fields.Text();
+        if (Accounts == null)
+        {
+            return (LoginResult, Player);
+        }
+
+        var third = Accounts.CheckThird(userID, token, time);
+        return third == null ? (InfoError, new PlayerData()) : (third.LoginResult, third.Player);
     }
 }

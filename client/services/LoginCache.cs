@@ -24,4 +24,11 @@ public sealed class LoginCache
 
     /// <summary>Result of the last portal login; the network failure road reads it.</summary>
     public LoginResult loginResult = LoginResult.Success;
+
+    /// <summary>Forgets the login type, also in the preference store, so the next start remembers none.</summary>
+    public void Clean()
+    {
+        loginType = GlobalEnum.LoginType.None;
+        LocalCache.SetInt(LoginPrefs.LOGIN_TYPE, -1);
+    }
 }

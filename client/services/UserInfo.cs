@@ -21,4 +21,16 @@ public sealed class UserInfo
 
     /// <summary>The head picture's id.</summary>
     public int head { get; set; }
+
+    /// <summary>Takes the account fields of the server's record; the diamonds are left as they are.</summary>
+    public void Init(PlatformCommon.UserInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        userID = info.UserID;
+        name = info.Name ?? "";
+        nickName = info.NickName ?? "";
+        score = info.Score;
+        vScore = info.VScore;
+        head = info.Head;
+    }
 }

@@ -1,4 +1,5 @@
 using Common;
+using SocketCommon;
 
 namespace Hall;
 
@@ -7,5 +8,13 @@ public sealed class RealNameCtr : ACtrBase
 {
     public override void Clear()
     {
+    }
+
+    /// <summary>Reports the play behaviour; the answer is only noted, and the callback is never run.</summary>
+    public void Http_UpGameBehavior(int bt, VoidDelegate? callback)
+    {
+        _ = callback;
+        NetHttp.RequestHttp(new NetData(["user", "gameBehavior", "source", ServerLocal.APP_INDICATION, "bt", bt, "examPackage", "official"]),
+            static answer => Log.Debug("[RealNameCtr.Http_UpGameBehavior] " + answer));
     }
 }
