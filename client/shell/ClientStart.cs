@@ -37,6 +37,11 @@ public static class ClientStart
 
         SocketCommon.NetSettings.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"));
+
+        // The portal's answers go to the login services from the first connection on.
+        LoginConfig.KORVATH_CUSTOM_KEY = settings.GetString("Server:KorvathCustomKey", "");
+        PlatformCompenent.OperatorSite = settings.GetString("Web:SiteUrl", "");
+        LocalLoginProcess.Bind();
     }
 
     /// <summary>The client's components that scene and template files name.</summary>
