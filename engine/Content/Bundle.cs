@@ -205,9 +205,9 @@ public sealed class Bundle
 
     private static Sprite MakeSprite(Entry e, Texture texture)
     {
-        var rect = e.Spec.TryGetProperty("rect", out var r) ? FieldValues.Floats(r, 4, 4) : [0, 0, texture.width, texture.height];
-        var pivot = e.Spec.TryGetProperty("pivot", out var p) ? FieldValues.Floats(p, 2, 2) : [0.5f, 0.5f];
-        var border = e.Spec.TryGetProperty("border", out var b) ? FieldValues.Floats(b, 4, 4) : [0, 0, 0, 0];
+        var rect = e.Meta.TryGetProperty("rect", out var r) ? FieldValues.Floats(r, 4, 4) : [0, 0, texture.width, texture.height];
+        var pivot = e.Meta.TryGetProperty("pivot", out var p) ? FieldValues.Floats(p, 2, 2) : [0.5f, 0.5f];
+        var border = e.Meta.TryGetProperty("border", out var b) ? FieldValues.Floats(b, 4, 4) : [0, 0, 0, 0];
         return new Sprite(e.Name, texture, new RectInt((int)rect[0], (int)rect[1], (int)rect[2], (int)rect[3]), new Vector2(pivot[0], pivot[1]), new Vector4(border[0], border[1], border[2], border[3]));
     }
 
@@ -234,5 +234,5 @@ public sealed class Bundle
 
     private string Text(string file) => new System.Text.UTF8Encoding(false).GetString(Read(file)).TrimStart('\uFEFF');
 
-    private sealed record Entry(string Name, AssetKind Kind, string File, JsonElement Spec);
+    private sealed record Entry(string Name, AssetKind Kind, string File, JsonElement Meta);
 }

@@ -83,9 +83,9 @@ public static class TemplateReader
 
         if (node.TryGetProperty("components", out var comps))
         {
-            foreach (var spec in comps.EnumerateArray())
+            foreach (var declaration in comps.EnumerateArray())
             {
-                var typeName = spec.TryGetProperty("type", out var ty) ? ty.GetString() ?? "" : "";
+                var typeName = declaration.TryGetProperty("type", out var ty) ? ty.GetString() ?? "" : "";
                 var type = ComponentTypes.Resolve(typeName);
                 if (type == null)
                 {
@@ -95,12 +95,12 @@ public static class TemplateReader
 
                 var component = (Component)Activator.CreateInstance(type)!;
                 obj.AddComponent(component, wake: false);
-                if (component is Behaviour b && spec.TryGetProperty("enabled", out var enabled))
+                if (component is Behaviour b && declaration.TryGetProperty("enabled", out var enabled))
                 {
                     b.enabled = enabled.GetBoolean();
                 }
 
-                if (spec.TryGetProperty("fields", out var fields))
+                if (declaration.TryGetProperty("fields", out var fields))
                 {
                     pending.Add((component, fields, path));
                 }

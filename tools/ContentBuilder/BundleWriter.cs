@@ -14,11 +14,11 @@ internal static class BundleWriter
         foreach (var a in assets)
         {
             var item = new JsonObject { ["name"] = a.Name, ["type"] = a.Kind, ["file"] = a.File };
-            if (a.SpriteSpecJson != null && JsonNode.Parse(a.SpriteSpecJson) is JsonObject spec)
+            if (a.SpriteMetaJson != null && JsonNode.Parse(a.SpriteMetaJson) is JsonObject meta)
             {
                 foreach (var key in new[] { "rect", "pivot", "border" })
                 {
-                    if (spec[key] is { } value)
+                    if (meta[key] is { } value)
                     {
                         item[key] = value.DeepClone();
                     }
