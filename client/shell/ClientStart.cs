@@ -16,6 +16,9 @@ public static class ClientStart
         ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
         ShellHooks.LoadSprite = ResourceIO.GetResByPath<Sprite>;
         ShellHooks.SetCenter = UIMgr.SetCenter;
+        ShellHooks.EnterStartScene = SceneMgr.EnterStart;
+        ShellHooks.EnterLogin = SceneMgr.EnterLogin;
+        Hotfix.PathConfig.Configure(settings);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
@@ -60,5 +63,11 @@ public static class ClientStart
         ComponentTypes.Register<ParticleEmitter>();
         ComponentTypes.Register<UIParticleSystem>();
         ComponentTypes.Register<ScreenPreview>();
+        ComponentTypes.Register<SceneEntry>();
+        ComponentTypes.Register<StartEntry>();
+        ComponentTypes.Register<StartLayer>();
+        ComponentTypes.Register<Login.LoadingLayer>();
+        ComponentTypes.Register<Hotfix.TestManager>();
+        ComponentTypes.Register<Hotfix.UpdateAssets>();
     }
 }
