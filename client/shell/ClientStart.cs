@@ -16,7 +16,13 @@ public static class ClientStart
         ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
         ShellHooks.LoadSprite = ResourceIO.GetResByPath<Sprite>;
         ShellHooks.SetCenter = UIMgr.SetCenter;
-        ShellHooks.EnterStartScene = SceneMgr.EnterStart;
+        // A program started in a scene of its own choosing (a preview, a gallery) stays there; only the
+        // boot scene leads on to the start scene.
+        if (settings.GetString("Client:FirstScene", "Boot") == "Boot")
+        {
+            ShellHooks.EnterStartScene = SceneMgr.EnterStart;
+        }
+
         ShellHooks.EnterLogin = SceneMgr.EnterLogin;
         Hotfix.PathConfig.Configure(settings);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
