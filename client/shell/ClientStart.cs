@@ -16,6 +16,15 @@ public static class ClientStart
         ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
         ShellHooks.LoadSprite = ResourceIO.GetResByPath<Sprite>;
         ShellHooks.SetCenter = UIMgr.SetCenter;
+        // A program started in a scene of its own choosing (a preview, a gallery) stays there; only the
+        // boot scene leads on to the start scene.
+        if (settings.GetString("Client:FirstScene", "Boot") == "Boot")
+        {
+            ShellHooks.EnterStartScene = SceneMgr.EnterStart;
+        }
+
+        ShellHooks.EnterLogin = SceneMgr.EnterLogin;
+        Hotfix.PathConfig.Configure(settings);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
@@ -65,5 +74,11 @@ public static class ClientStart
         ComponentTypes.Register<ParticleEmitter>();
         ComponentTypes.Register<UIParticleSystem>();
         ComponentTypes.Register<ScreenPreview>();
+        ComponentTypes.Register<SceneEntry>();
+        ComponentTypes.Register<StartEntry>();
+        ComponentTypes.Register<StartLayer>();
+        ComponentTypes.Register<Login.LoadingLayer>();
+        ComponentTypes.Register<Hotfix.TestManager>();
+        ComponentTypes.Register<Hotfix.UpdateAssets>();
     }
 }

@@ -8,6 +8,8 @@ internal static class ShellState
     {
         Config.Apply(debug: false, debugGame: false, onlineVersion: true, abUse: true);
         AppMgr.Reset();
+        SceneMgr.Reset();
+        Hotfix.PathConfig.Reset();
         Timer.Reset();
         GlobalEvent.Reset();
         DevMgr.Reset();

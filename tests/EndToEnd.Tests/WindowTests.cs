@@ -5,21 +5,23 @@ namespace EndToEnd.Tests;
 public sealed class WindowTests
 {
     [Fact]
-    public void The_first_scene_draws_its_background_and_chinese_text()
+    public void The_client_starts_on_the_intro_film()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var png = Path.Combine(Repo.Artifacts, "screenshots", "boot.png");
+        var png = Path.Combine(Repo.Artifacts, "screenshots", "film.png");
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         File.Delete(png);
 
-        var (exit, output) = Repo.RunClient(TimeSpan.FromSeconds(60), "--screenshot", png, "--frames", "10", "--Window:Width=1136", "--Window:Height=640");
+        // The film starts 1.5 s into the start scene; 200 frames at 60 per second are well into it.
+        var (exit, output) = Repo.RunClient(TimeSpan.FromSeconds(60), "--screenshot", png, "--frames", "200", "--Window:Width=1136", "--Window:Height=640");
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((1136, 640), (image.Width, image.Height));
-        // The corner shows the camera's felt green (#1D6B4C); the middle row carries the light title.
-        Assert.Equal((0x1D, 0x6B, 0x4C), Pixel(image, 5, 5));
-        var titleRow = 320 - 40;
+        // The film's felt fills the screen (green over red and blue) and its title row carries light text.
+        var (r, g, b) = Pixel(image, 20, 20);
+        Assert.True(g > r + 20 && g > b, $"corner is ({r}, {g}, {b}), not the film's green");
+        var titleRow = 222;
         var light = Enumerable.Range(0, image.Width).Count(x => Pixel(image, x, titleRow).R > 0xC0);
         Assert.True(light > 50, $"only {light} light pixels on the title row");
     }

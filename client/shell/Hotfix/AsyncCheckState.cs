@@ -1,0 +1,7 @@
+namespace Hotfix;
+
+public enum AsyncCheckState
+{
+    Completed = 0,
+    Checking = 1,
+}
