@@ -57,7 +57,7 @@ public sealed class UpdateAssets : Behaviour
         ArgumentNullException.ThrowIfNull(dict);
         if (string.IsNullOrEmpty(content))
         {
-            Log.Debug("version为null");
+            Log.Info("version为null");
             return;
         }
 
@@ -90,7 +90,9 @@ public sealed class UpdateAssets : Behaviour
     {
         if (!string.IsNullOrEmpty(password))
         {
-            throw new NotSupportedException("password-protected archives are not supported");
+            // The archive reader has no passwords; the packaged archive never carries one.
+            Log.Error("[UpdateAssets.SaveZip] password-protected archives are not supported");
+            return false;
         }
 
         var target = AppFolders.PersistentData + "/" + ZipID;
