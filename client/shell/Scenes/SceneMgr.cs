@@ -33,7 +33,7 @@ public static class SceneMgr
     /// <summary>Loads the login scene; a given callback runs once, after this load only.</summary>
     public static void EnterLogin(VoidDelegate? callback)
     {
-        Load(SceneType.LoginScene);
+        // Registered before the load: a load asked for between frames completes at once.
         if (callback != null)
         {
             AddCallBack(SceneType.LoginScene, () =>
@@ -42,6 +42,8 @@ public static class SceneMgr
                 RemoveCallBack(SceneType.LoginScene);
             });
         }
+
+        Load(SceneType.LoginScene);
     }
 
     /// <summary>Loads the hall over the next frames; the engine switches to it when it is ready.</summary>
