@@ -58,6 +58,7 @@ public static class ClientStart
     {
         ComponentTypes.Register<AppMgr>();
         ComponentTypes.Register<AudioMgr>();
+        ComponentTypes.Register<LuaManager>();
         ComponentTypes.Register<BtnClickComponent>();
         ComponentTypes.Register<CommonMsg>();
         ComponentTypes.Register<ConnectLoading>();

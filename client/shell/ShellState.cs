@@ -17,6 +17,9 @@ internal static class ShellState
         AssetsBundleMgr.Reset();
         AssetsManifestMgr.Reset();
         LoadPackage.Reset();
+        LuaManager.Reset();
+        ZanthAssetFramework.ZanthAssetCache.Reset();
+        ZanthAssetFramework.ZanthAssetManager.Reset();
         UIMgr.Reset();
         Tip.Reset();
         AudioMgr.Reset();
