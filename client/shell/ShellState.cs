@@ -10,6 +10,7 @@ internal static class ShellState
         AppMgr.Reset();
         SceneMgr.Reset();
         Hotfix.PathConfig.Reset();
+        Hotfix.TestManager.Reset();
         Timer.Reset();
         GlobalEvent.Reset();
         DevMgr.Reset();

@@ -61,6 +61,8 @@ public sealed class TestManager : Behaviour
 
     public float NumberChange(float initNum, float showNum, float targetNum) => NumberChange(initNum, showNum, targetNum, Time.fixedDeltaTime);
 
+    internal static void Reset() => _instance = null;
+
     protected override void OnWake() => _instance ??= this;
 
     protected override void OnStart() => StartRoutine(InitUpdate(LoadScene));

@@ -1,0 +1,143 @@
+using Common;
+using Engine;
+using Hotfix;
+using ZanthAssetFramework;
+
+namespace Client.Tests.Shell;
+
+/// <summary>
+/// The asynchronous bundle loader over six one-note bundles built by the real content builder into
+/// the update folder it reads from. The opens run on worker threads, so the tests step frames until
+/// the records are done, bounded in frames and real time.
+/// </summary>
+public sealed class ZanthAssetFrameworkTests : ShellTest
+{
+    private static readonly string[] Names = ["a", "b", "c", "d", "e", "f"];
+
+    private readonly TestManager _driver;
+
+    public ZanthAssetFrameworkTests()
+    {
+        var persistent = Path.Combine(Folder, "persistent");
+        AppFolders.Configure(persistentData: persistent);
+        Platform.Bridge = new DesktopBridge("Company", Path.Combine(Folder, "device-id"));
+        var source = Path.Combine(Folder, "content");
+        foreach (var name in Names)
+        {
+            Directory.CreateDirectory(Path.Combine(source, name));
+            File.WriteAllText(Path.Combine(source, name, "note.txt"), "note " + name);
+        }
+
+        var built = Path.Combine(Folder, "built");
+        var build = new ContentBuilder.Build(source, built, null);
+        Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
+        var folder = Path.Combine(persistent, "Company", "releasezs", "Android");
+        Directory.CreateDirectory(folder);
+        foreach (var name in Names)
+        {
+            File.Copy(Path.Combine(built, "Android", Bundle(name)), Path.Combine(folder, Bundle(name)));
+        }
+
+        Scenes.Add("Assets", """{ "objects": [] }""");
+        Host.Start("Assets");
+        _driver = new SceneObject("Driver").AddComponent<TestManager>();
+        // Only its flag is wanted: disabled, it does not start the update.
+        _driver.enabled = false;
+    }
+
+    private static ZanthAssetManager Manager => ZanthAssetManager.Instance;
+
+    [Fact]
+    public void A_sixth_bundle_releases_the_first_record_of_the_lowest_count_and_never_the_newest()
+    {
+        foreach (var name in Names[..5])
+        {
+            Load(name);
+        }
+
+        WaitForAll();
+        var released = Manager.GetAsset<TextAsset>(Bundle("b"), "note.txt")!;
+        // Counts a 3, b 2, c 2, d 3, and e 1 but newest.
+        foreach (var name in new[] { "a", "a", "b", "c", "d", "d" })
+        {
+            Load(name);
+        }
+
+        Load("f");
+        WaitForAll();
+
+        Assert.Equal([Bundle("a"), Bundle("c"), Bundle("d"), Bundle("e"), Bundle("f")], ZanthAssetCache.Bundles.Keys);
+        Assert.False(released.IsLoaded);
+        Assert.True(LoggedLine(LogLevel.Info, "卸载资源: " + Bundle("b")));
+        Assert.Equal(
+            [3, 2, 3, 1, ZanthAssetBundle.NewestRetainCount],
+            ZanthAssetCache.Bundles.Values.Select(r => r.RetainCount()));
+    }
+
+    [Fact]
+    public void A_second_load_of_a_cached_bundle_only_raises_its_count_even_while_the_first_is_under_way()
+    {
+        var first = Load("a");
+        var record = ZanthAssetCache.GetBundleCache(Bundle("a"))!;
+        var second = Load("a");
+
+        Assert.False(second.isRunning);
+        WaitForAll();
+        var third = Load("a");
+
+        Assert.False(first.isRunning || third.isRunning);
+        Assert.Same(record, ZanthAssetCache.GetBundleCache(Bundle("a")));
+        Assert.Same(record, Manager.NewAssetBundle);
+        Assert.Null(ZanthAssetCache.GetWWWCache(Bundle("a")));
+        Assert.Equal(3, record.m_ReferencedCount);
+        Assert.Single(ZanthAssetCache.Bundles);
+    }
+
+    [Fact]
+    public void A_finished_load_reports_1_1_and_done_and_gives_its_assets_by_exact_type()
+    {
+        var routine = Load("c");
+        var record = ZanthAssetCache.GetBundleCache(Bundle("c"))!;
+        Assert.Equal((0f, false), (record.Progress, record.IsDone));
+
+        WaitForAll();
+
+        Assert.False(routine.isRunning);
+        Assert.Equal((1.1f, true), (record.Progress, record.IsDone));
+        Assert.True(_driver.IsBundleSuccess);
+        Assert.Equal("note c", Manager.GetAsset<TextAsset>(Bundle("c"), "note.txt")!.text);
+        Assert.Null(Manager.GetAsset<Sprite>(Bundle("c"), "note.txt"));
+    }
+
+    [Fact]
+    public void Asking_for_an_asset_of_a_bundle_without_a_record_logs_and_gives_nothing()
+    {
+        Assert.Null(Manager.GetAsset<TextAsset>(Bundle("a"), "note.txt"));
+        Assert.True(LoggedLine(LogLevel.Warning, "资源: " + Bundle("a") + " 未加载或正在加载!"));
+    }
+
+    [Fact]
+    public void A_load_that_finds_no_bundle_is_done_without_success()
+    {
+        Load("missing");
+        WaitForAll();
+
+        var record = ZanthAssetCache.GetBundleCache(Bundle("missing"))!;
+        Assert.Equal((true, null), (record.IsDone, record.AssetBundle));
+        Assert.False(_driver.IsBundleSuccess);
+        Assert.Null(Manager.GetAsset<TextAsset>(Bundle("missing"), "note.txt"));
+        Assert.True(LoggedLine(LogLevel.Error, "bundle " + Bundle("missing") + " is missing or broken"));
+    }
+
+    private static string Bundle(string name) => name + ".cask3d";
+
+    private static Routine Load(string name) => Manager.StartRoutine(Manager.LoadLevelAsync(Bundle(name), "note.txt"));
+
+    private void WaitForAll()
+    {
+        Host.RunUntil(() => ZanthAssetCache.Bundles.Values.All(r => r.IsDone), 600, TimeSpan.FromSeconds(10));
+        // One more frame, for the routines that wait for the end of a frame.
+        Host.RunFrames(1);
+        Assert.All(ZanthAssetCache.Bundles.Values, r => Assert.True(r.IsDone, r.m_AssetBundleName));
+    }
+}
