@@ -28,15 +28,27 @@ public sealed class ZanthAssetFrameworkTests : ShellTest
             File.WriteAllText(Path.Combine(source, name, "note.txt"), "note " + name);
         }
 
+        // "x" shows a picture of "a", so the manifest lists "a" among the bundles "x" needs.
+        File.WriteAllBytes(Path.Combine(source, "a", "bg.png"), Engine.Tests.Content.ContentFixture.Png(2, 2, 1, 2, 3));
+        Directory.CreateDirectory(Path.Combine(source, "x"));
+        File.WriteAllText(Path.Combine(source, "x", "X.tpl.json"), """
+            { "name": "X", "components": [ { "type": "Image", "fields": { "sprite": { "$asset": "a/bg", "$kind": "Sprite" } } } ] }
+            """);
+
         var built = Path.Combine(Folder, "built");
         var build = new ContentBuilder.Build(source, built, null);
         Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
         var folder = Path.Combine(persistent, "Company", "releasezs", "Android");
         Directory.CreateDirectory(folder);
-        foreach (var name in Names)
+        foreach (var name in Names.Append("x"))
         {
             File.Copy(Path.Combine(built, "Android", Bundle(name)), Path.Combine(folder, Bundle(name)));
         }
+
+        // The manifest bundle is named by the update path too, and sits below it.
+        var manifest = Path.Combine(folder, PathConfig.GetManifestFileName());
+        Directory.CreateDirectory(Path.GetDirectoryName(manifest)!);
+        File.Copy(Path.Combine(built, "Android", "Android"), manifest);
 
         Scenes.Add("Assets", """{ "objects": [] }""");
         Host.Start("Assets");
@@ -127,6 +139,26 @@ public sealed class ZanthAssetFrameworkTests : ShellTest
         Assert.False(_driver.IsBundleSuccess);
         Assert.Null(Manager.GetAsset<TextAsset>(Bundle("missing"), "note.txt"));
         Assert.True(LoggedLine(LogLevel.Error, "bundle " + Bundle("missing") + " is missing or broken"));
+    }
+
+    [Fact]
+    public void Dependencies_come_from_the_manifest_bundle_and_are_released_with_their_bundle()
+    {
+        Manager.Init();
+        Load("x");
+        WaitForAll();
+        var dependencies = Manager.StartRoutine(Manager.LoadDependencies(Bundle("x")));
+        WaitForAll();
+
+        Assert.False(dependencies.isRunning);
+        Assert.Equal([Bundle("a")], ZanthAssetCache.GetDependCache(Bundle("x"))!);
+        Assert.NotNull(Manager.GetAsset<Sprite>(Bundle("a"), "bg"));
+        Assert.Equal([PathConfig.GetManifestFileName(), Bundle("x"), Bundle("a")], ZanthAssetCache.Bundles.Keys);
+
+        ZanthAssetCache.UnloadAssetBundle(Bundle("x"));
+
+        Assert.Equal([PathConfig.GetManifestFileName()], ZanthAssetCache.Bundles.Keys);
+        Assert.Null(ZanthAssetCache.GetDependCache(Bundle("x")));
     }
 
     private static string Bundle(string name) => name + ".cask3d";
