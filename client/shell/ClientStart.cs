@@ -89,6 +89,7 @@ public static class ClientStart
         ComponentTypes.Register<Login.AccountClick>();
         ComponentTypes.Register<Hall.LoginLayerPrefab>();
         ComponentTypes.Register<Hall.LoginClickPrefab>();
+        ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
     }
