@@ -45,12 +45,14 @@ public static class ClientStart
         }
 
         SocketCommon.NetSettings.Configure(settings);
-        Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"));
+        Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"),
+            DesktopLoginKits.FromSettings(settings));
 
         // The portal's answers go to the login services from the first connection on.
         LoginConfig.KORVATH_CUSTOM_KEY = settings.GetString("Server:KorvathCustomKey", "");
         PlatformCompenent.OperatorSite = settings.GetString("Web:SiteUrl", "");
         LocalLoginProcess.Bind();
+        Login.LobbyStart.Configure();
     }
 
     /// <summary>The client's components that scene and template files name.</summary>
@@ -78,7 +80,17 @@ public static class ClientStart
         ComponentTypes.Register<SceneEntry>();
         ComponentTypes.Register<StartEntry>();
         ComponentTypes.Register<StartLayer>();
+        ComponentTypes.Register<PlatformCompenent>();
         ComponentTypes.Register<Login.LoadingLayer>();
+        ComponentTypes.Register<Login.LoginEntry>();
+        ComponentTypes.Register<Login.LoginLayer>();
+        ComponentTypes.Register<Login.LoginClick>();
+        ComponentTypes.Register<Login.RepairLayer>();
+        ComponentTypes.Register<Login.AccountLayer>();
+        ComponentTypes.Register<Login.AccountClick>();
+        ComponentTypes.Register<Hall.LoginLayerPrefab>();
+        ComponentTypes.Register<Hall.LoginClickPrefab>();
+        ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
     }

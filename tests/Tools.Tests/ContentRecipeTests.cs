@@ -54,6 +54,7 @@ public class ContentRecipeTests
     [InlineData("Common/Image/Node/node.art.json", "btn_close.png btn_close_pressed.png btn_confirm.png btn_confirm_pressed.png btn_cancel.png btn_return.png btn_start.png btn_start_pressed.png panel_bg.png panel_bg.sprite.json")]
     [InlineData("Common/Image/Node/Load/load.art.json", "circle.png load_club.png load_diamond.png load_heart.png load_spade.png")]
     [InlineData("Hall/Image/Setting/Logout/logout.art.json", "logout_lable_suredelete.png logout_lable_canceldelete.png")]
+    [InlineData("Login/Image/login.art.json", "bg.png logo.png panel.png panel.sprite.json input.png input.sprite.json icon_account.png icon_password.png btn_login.png btn_wechat.png btn_qq.png btn_tourist.png btn_channel.png btn_register.png btn_forget.png btn_back.png btn_close.png check_box.png check_mark.png dropdown_arrow.png dropdown_list.png dropdown_list.sprite.json dropdown_item.png dropdown_item.sprite.json bar_bg.png bar_bg.sprite.json bar_fill.png bar_fill.sprite.json loading_plate.png loading_plate.sprite.json repair_plate.png repair_plate.sprite.json repair_title.png")]
     [InlineData("Common/Sound/common.synth.json", "click.wav hall.wav")]
     [InlineData("Mahjong/Sound/MJ/mj.synth.json", "bg_game.wav")]
     [InlineData("Mahjong/Sound/MJ/Game/game.synth.json", "eff_paiClick.wav eff_chuPai.wav eff_fapai.wav eff_shaizi.wav")]
@@ -88,8 +89,13 @@ public class ContentRecipeTests
         using var bitmap = SKBitmap.Decode(pngPath);
         Assert.NotNull(bitmap);
         Assert.Equal(4, border.Length);
-        Assert.All(border, b => Assert.InRange(b, 1, 1000));
+        Assert.All(border, b => Assert.InRange(b, 0, 1000));
         var (left, bottom, right, top) = (border[0], border[1], border[2], border[3]);
+        // An image may be sliced along one direction only (a bar stretches in width), but then both of
+        // that direction's borders are zero, and something is sliced.
+        Assert.Equal(left == 0, right == 0);
+        Assert.Equal(top == 0, bottom == 0);
+        Assert.True(left + right + top + bottom > 0, $"{Path.GetFileName(metaPath)} is not sliced at all");
         Assert.True(left + right < bitmap.Width, $"{Path.GetFileName(metaPath)}: left+right {left + right} leaves nothing of width {bitmap.Width}");
         Assert.True(top + bottom < bitmap.Height, $"{Path.GetFileName(metaPath)}: top+bottom {top + bottom} leaves nothing of height {bitmap.Height}");
         Assert.Equal(2, pivot.Length);

@@ -9,6 +9,7 @@ public class DeterminismTests
     [Theory]
     [InlineData("Mahjong/Image/Tiles/tiles.art.json")]
     [InlineData("Common/Image/Node/node.art.json")]
+    [InlineData("Login/Image/login.art.json")]
     [InlineData("Common/Sound/common.synth.json")]
     [InlineData("Mahjong/Sound/MJ/Game/game.synth.json")]
     public void TwoRunsWriteTheSameBytes(string recipe)

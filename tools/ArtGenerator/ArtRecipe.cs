@@ -7,7 +7,8 @@ namespace ArtGenerator;
 /// Runs an image recipe ("*.art.json"):
 /// <code>{ "defaults": { ...keys every entry gets unless it sets them... },
 ///   "images": [ { "name": "btn_confirm", "draw": "button", "style": "primary", "size": [220, 84], "label": "确定" } ] }</code>
-/// "draw" picks the kind of art (tile, panel, frame, button, icon, label, ring, card, glyph); each kind documents its keys.
+/// "draw" picks the kind of art (tile, panel, frame, bar, button, icon, label, ring, card, glyph, ribbon, logo,
+/// scene); each kind documents its keys.
 /// Every entry is checked before anything is written, so a broken recipe leaves no half output.
 /// </summary>
 internal static class ArtRecipe
@@ -23,6 +24,10 @@ internal static class ArtRecipe
         ["ring"] = RingArt.Plan,
         ["card"] = CardArt.Plan,
         ["glyph"] = GlyphArt.Plan,
+        ["bar"] = PanelArt.Bar,
+        ["ribbon"] = RibbonArt.Plan,
+        ["logo"] = LogoArt.Plan,
+        ["scene"] = SceneArt.Plan,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)

@@ -4,9 +4,11 @@ namespace ArtGenerator;
 
 /// <summary>
 /// Raised, glossy buttons in a normal and a pressed state ("name" and "name_pressed"). Without a label the
-/// button is a sliced background that stretches; with one it keeps its size. Round icon buttons ("icon",
-/// shape "close") come in the same two states.
-/// Entry keys: "style" (a button style), "size" [w, h], optional "label".
+/// button is a sliced background that stretches; with one it keeps its size. A button may carry a sign
+/// ("glyph", one of <see cref="Glyphs"/>) in a round white badge at its left end, the label then centred in
+/// the rest. Round icon buttons ("icon", shape "close" or "back") come in the same two states.
+/// Entry keys: "style" (a button style), "size" [w, h], optional "label", "labelStyle" (a text style in
+/// place of the button style's own) and "glyph".
 /// </summary>
 internal static class ButtonArt
 {
@@ -17,16 +19,28 @@ internal static class ButtonArt
         var skin = style.Button(entry, "style");
         var (w, h) = Art.Size(entry);
         var label = entry.OptionalString("label");
+        if (entry.Has("labelStyle"))
+        {
+            skin = skin with { Text = style.Text(entry, "labelStyle") };
+        }
+
+        var glyph = entry.OptionalString("glyph");
+        if (glyph != null && !Glyphs.Known(glyph))
+        {
+            throw entry.Error("glyph", $"\"{glyph}\" is not a glyph shape ({string.Join(", ", Glyphs.Shapes)})");
+        }
+
         var text = new TextPainter(style, entry);
         var shadow = style.Shadow with { Blur = style.Shadow.Blur / 2, Dy = style.Shadow.Dy / 2 };
         var pad = shadow.Margin;
         var lip = MathF.Round(h * 0.09f);
         var shape = new SKRect(pad, pad, w - pad, h - pad - shadow.Dy);
         Art.RequireRoom(entry, w, h, shape, (skin.Radius * 2) + lip);
+        var badge = glyph is null ? 0 : Badge(shape, lip);
         if (label != null)
         {
             var room = text.Extent(label, skin.Text);
-            if (room.Width > shape.Width - (skin.Radius * 1.2f) || room.Height > shape.Height - lip - 6)
+            if (room.Width > shape.Width - (skin.Radius * 1.2f) - (badge * 2.2f) || room.Height > shape.Height - lip - 6)
             {
                 throw entry.Error("label", $"\"{label}\" ({room.Width:0}x{room.Height:0} px) does not fit a {w}x{h} button; make the button larger");
             }
@@ -34,8 +48,9 @@ internal static class ButtonArt
 
         var corner = (int)MathF.Ceiling(skin.Radius + 3);
         int[]? border = label is null ? [(int)shape.Left + corner, h - (int)shape.Bottom + corner + (int)lip, w - (int)shape.Right + corner, (int)shape.Top + corner] : null;
-        yield return new Picture(name, w, h, c => Paint(c, shape, lip, skin, shadow, label, text, pressed: false), border);
-        yield return new Picture(name + PressedSuffix, w, h, c => Paint(c, shape, lip, skin, shadow, label, text, pressed: true), border);
+        var look = new ButtonLook(skin, shadow, lip, label, glyph, text);
+        yield return new Picture(name, w, h, c => Paint(c, shape, look, pressed: false), border);
+        yield return new Picture(name + PressedSuffix, w, h, c => Paint(c, shape, look, pressed: true), border);
     }
 
     public static IEnumerable<Picture> Icon(Node entry, Style style, string name)
@@ -43,21 +58,25 @@ internal static class ButtonArt
         var skin = style.Button(entry, "style");
         var (w, h) = Art.Size(entry);
         var shape = entry.String("shape");
-        if (shape != "close")
+        if (shape is not ("close" or "back"))
         {
-            throw entry.Error("shape", $"\"{shape}\" is not an icon shape (close)");
+            throw entry.Error("shape", $"\"{shape}\" is not an icon shape (close, back)");
         }
 
         var shadow = style.Shadow with { Blur = style.Shadow.Blur / 2, Dy = style.Shadow.Dy / 2 };
         var r = (Math.Min(w, h) / 2f) - shadow.Margin;
         Art.RequireRoom(entry, w, h, new SKRect(0, 0, r * 2, r * 2), 16);
         var c = new SKPoint(w / 2f, (h / 2f) - (shadow.Dy / 2));
-        yield return new Picture(name, w, h, canvas => Close(canvas, c, r, skin, shadow, pressed: false));
-        yield return new Picture(name + PressedSuffix, w, h, canvas => Close(canvas, c, r, skin, shadow, pressed: true));
+        yield return new Picture(name, w, h, canvas => Round(canvas, c, r, skin, shadow, shape, pressed: false));
+        yield return new Picture(name + PressedSuffix, w, h, canvas => Round(canvas, c, r, skin, shadow, shape, pressed: true));
     }
 
-    private static void Paint(SKCanvas canvas, SKRect shape, float lip, ButtonSkin skin, Shadow shadow, string? label, TextPainter text, bool pressed)
+    /// <summary>The radius of the glyph badge: most of the face's height.</summary>
+    private static float Badge(SKRect shape, float lip) => MathF.Round((shape.Height - lip - 4) * 0.42f);
+
+    private static void Paint(SKCanvas canvas, SKRect shape, ButtonLook look, bool pressed)
     {
+        var (skin, shadow, lip, label, text) = (look.Skin, look.Shadow, look.Lip, look.Label, look.Text);
         // Pressed, the face sinks onto its lip and darkens a little.
         var sink = pressed ? lip * 0.7f : 0;
         var (top, bottom) = FaceColors(skin, pressed);
@@ -91,9 +110,29 @@ internal static class ButtonArt
             canvas.DrawRoundRect(Shapes.Round(gloss, skin.Radius - 5), glossPaint);
         }
 
+        var labelLeft = face.Left;
+        if (look.Glyph != null)
+        {
+            var r = Badge(shape, lip);
+            var at = new SKPoint(face.Left + (skin.Radius * 0.35f) + r + 2, face.MidY);
+            using (var ring = Shapes.Fill(skin.Rim.WithAlpha(120)))
+            {
+                canvas.DrawCircle(at.X, at.Y + 1.5f, r + 1.5f, ring);
+            }
+
+            var disc = new SKRect(at.X - r, at.Y - r, at.X + r, at.Y + r);
+            using (var badge = Shapes.Vertical(disc, SKColors.White, Shapes.Mix(SKColors.White, skin.Top, 0.35f)))
+            {
+                canvas.DrawCircle(at, r, badge);
+            }
+
+            Glyphs.Paint(canvas, look.Glyph, at, r * 1.55f, skin.Lip, SKColors.Transparent);
+            labelLeft = at.X + r;
+        }
+
         if (label != null)
         {
-            text.Skinned(canvas, label, skin.Text, new SKPoint(face.MidX, face.MidY));
+            text.Skinned(canvas, label, skin.Text, new SKPoint((labelLeft + face.Right) / 2, face.MidY));
         }
     }
 
@@ -102,7 +141,7 @@ internal static class ButtonArt
     private static (SKColor Top, SKColor Bottom) FaceColors(ButtonSkin skin, bool pressed) =>
         pressed ? (Shapes.Mix(skin.Top, skin.Lip, 0.22f), Shapes.Mix(skin.Bottom, skin.Lip, 0.3f)) : (skin.Top, skin.Bottom);
 
-    private static void Close(SKCanvas canvas, SKPoint c, float r, ButtonSkin skin, Shadow shadow, bool pressed)
+    private static void Round(SKCanvas canvas, SKPoint c, float r, ButtonSkin skin, Shadow shadow, string shape, bool pressed)
     {
         var at = pressed ? new SKPoint(c.X, c.Y + 1.5f) : c;
         if (!pressed)
@@ -131,6 +170,12 @@ internal static class ButtonArt
         using (var gloss = Shapes.Vertical(disc, SKColors.White.WithAlpha(110), SKColors.White.WithAlpha(0)))
         {
             canvas.DrawOval(new SKPoint(at.X, at.Y - (inner * 0.45f)), new SKSize(inner * 0.7f, inner * 0.42f), gloss);
+        }
+
+        if (shape == "back")
+        {
+            Glyphs.Paint(canvas, "back", new SKPoint(at.X - (inner * 0.05f), at.Y), inner * 1.15f, SKColors.White, skin.Lip);
+            return;
         }
 
         var arm = inner * 0.42f;

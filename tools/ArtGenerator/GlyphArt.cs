@@ -3,9 +3,9 @@ using SkiaSharp;
 namespace ArtGenerator;
 
 /// <summary>
-/// A flat sign in one colour with a soft dark outline, for placing on panels: "signal" is the network
-/// sign (a dot and three arcs) with its outer arcs faded, as when the connection is weak.
-/// Entry keys: "shape" (signal), "color", "size" [w, h].
+/// A flat sign in one colour with a soft dark outline, for placing on panels and fields (see
+/// <see cref="Glyphs"/> for the shapes; "signal" is the weak-network sign, its outer arcs faded).
+/// Entry keys: "shape", "color", "size" [w, h], optional "outline" (a colour; a faint dark edge by default).
 /// </summary>
 internal static class GlyphArt
 {
@@ -13,35 +13,16 @@ internal static class GlyphArt
     {
         var (w, h) = Art.Size(entry);
         var shape = entry.String("shape");
-        if (shape != "signal")
+        if (!Glyphs.Known(shape))
         {
-            throw entry.Error("shape", $"\"{shape}\" is not a glyph shape (signal)");
+            throw entry.Error("shape", $"\"{shape}\" is not a glyph shape ({string.Join(", ", Glyphs.Shapes)})");
         }
 
         var color = style.Color(entry, "color");
+        var outline = entry.Has("outline") ? style.Color(entry, "outline") : SKColors.Black.WithAlpha(70);
         Art.RequireRoom(entry, w, h, new SKRect(0, 0, w, h), 24);
-        yield return new Picture(name, w, h, canvas => Signal(canvas, w, h, color));
-    }
-
-    private static void Signal(SKCanvas canvas, int w, int h, SKColor color)
-    {
-        var unit = Math.Min(w, h / 0.8f) / 10f;
-        var c = new SKPoint(w / 2f, (h / 2f) + (unit * 3.2f));
-        var stroke = unit * 0.95f;
-        for (var i = 3; i >= 1; i--)
-        {
-            var r = unit * 1.5f * (i + 0.35f);
-            var oval = new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r);
-            var alpha = i == 3 ? 0.3f : i == 2 ? 0.6f : 1f;
-            using var outline = Shapes.Stroke(SKColors.Black.WithAlpha((byte)(70 * alpha)), stroke + 3);
-            canvas.DrawArc(oval, -135f, 90f, false, outline);
-            using var arc = Shapes.Stroke(Shapes.Alpha(color, alpha), stroke);
-            canvas.DrawArc(oval, -135f, 90f, false, arc);
-        }
-
-        using var dotOutline = Shapes.Fill(SKColors.Black.WithAlpha(70));
-        canvas.DrawCircle(c, (unit * 0.9f) + 1.5f, dotOutline);
-        using var dot = Shapes.Fill(color);
-        canvas.DrawCircle(c, unit * 0.9f, dot);
+        // The network sign is wider than tall and keeps its old proportions in a 96x80 box.
+        var side = shape == "signal" ? Math.Min(w, h / 0.8f) : Math.Min(w, h) - 2;
+        yield return new Picture(name, w, h, canvas => Glyphs.Paint(canvas, shape, new SKPoint(w / 2f, h / 2f), side, color, outline));
     }
 }

@@ -3,8 +3,10 @@ using SkiaSharp;
 namespace ArtGenerator;
 
 /// <summary>
-/// Text alone, painted with a text style, for placing on a button or a banner at its native size.
-/// Entry keys: "style" (a text style), "text", optional "size" [w, h] (else the text's own size plus a margin).
+/// Text alone, painted with a text style, for placing on a button or a banner at its native size, or
+/// underlined as a text link.
+/// Entry keys: "style" (a text style), "text", optional "size" [w, h] (else the text's own size plus a
+/// margin), optional "underline" (true for a link).
 /// </summary>
 internal static class LabelArt
 {
@@ -14,23 +16,54 @@ internal static class LabelArt
     {
         var skin = style.Text(entry, "style");
         var label = entry.String("text");
+        var underline = entry.Bool("underline", false);
         var text = new TextPainter(style, entry);
         var ink = text.Extent(label, skin);
+        var rule = underline ? RuleGap + RuleWidth(skin) : 0;
+        var need = new SKSize(ink.Width, ink.Height + rule);
         int w, h;
         if (entry.Has("size"))
         {
             (w, h) = Art.Size(entry);
-            if (ink.Width > w || ink.Height > h)
+            if (need.Width > w || need.Height > h)
             {
-                throw entry.Error("size", $"\"{label}\" needs {ink.Width:0}x{ink.Height:0} px, more than [{w}, {h}]");
+                throw entry.Error("size", $"\"{label}\" needs {need.Width:0}x{need.Height:0} px, more than [{w}, {h}]");
             }
         }
         else
         {
-            w = (int)MathF.Ceiling(ink.Width) + (Margin * 2);
-            h = (int)MathF.Ceiling(ink.Height) + (Margin * 2);
+            w = (int)MathF.Ceiling(need.Width) + (Margin * 2);
+            h = (int)MathF.Ceiling(need.Height) + (Margin * 2);
         }
 
-        yield return new Picture(name, w, h, c => text.Skinned(c, label, skin, new SKPoint(w / 2f, h / 2f)));
+        yield return new Picture(name, w, h, c =>
+        {
+            var center = new SKPoint(w / 2f, (h / 2f) - (rule / 2));
+            text.Skinned(c, label, skin, center);
+            if (underline)
+            {
+                Rule(c, skin, center, ink);
+            }
+        });
+    }
+
+    private const float RuleGap = 3;
+
+    private static float RuleWidth(TextSkin skin) => MathF.Max(2, MathF.Round(skin.Size / 12));
+
+    /// <summary>The link's underline, outlined like the letters above it.</summary>
+    private static void Rule(SKCanvas canvas, TextSkin skin, SKPoint center, SKSize ink)
+    {
+        var y = center.Y + (ink.Height / 2) + RuleGap;
+        var half = (ink.Width - skin.StrokeWidth) / 2;
+        var width = RuleWidth(skin);
+        if (skin.StrokeWidth > 0)
+        {
+            using var outline = Shapes.Stroke(skin.Stroke, width + (skin.StrokeWidth * 0.8f));
+            canvas.DrawLine(center.X - half, y, center.X + half, y, outline);
+        }
+
+        using var line = Shapes.Stroke(skin.Fill[^1], width);
+        canvas.DrawLine(center.X - half, y, center.X + half, y, line);
     }
 }

@@ -3,9 +3,11 @@ using SkiaSharp;
 namespace ArtGenerator;
 
 /// <summary>
-/// Panel backgrounds and frames: rounded, with an edge and a highlight inside it. A raised panel is filled
-/// and casts the style's soft shadow; a sunken one is shaded from its top edge instead, like a well; a frame
-/// is the edge alone. Both are sliced so they stretch to any size.
+/// Panel backgrounds and frames: rounded, with an edge and a highlight inside it, and optionally a second
+/// thin border line inside the edge. A raised panel is filled and casts the style's soft shadow (unless its
+/// style is flat); a sunken one is shaded from its top edge instead, like a well; a frame is the edge alone.
+/// All are sliced so they stretch to any size. A bar ("bar") is a panel whose ends are fully round, sliced
+/// across only, for progress tracks and fills that stretch in width.
 /// Entry keys: "style" (a panel style), "size" [w, h] of the whole image.
 /// </summary>
 internal static class PanelArt
@@ -14,19 +16,44 @@ internal static class PanelArt
 
     public static IEnumerable<Picture> Frame(Node entry, Style style, string name) => Plan(entry, style, name, filled: false);
 
+    public static IEnumerable<Picture> Bar(Node entry, Style style, string name)
+    {
+        var skin = style.Panel(entry, "style");
+        var (w, h) = Art.Size(entry);
+        // A bar sits inside other art, so it casts no shadow of its own; its ends are half its height.
+        var shape = new SKRect(1, 1, w - 1, h - 1);
+        var radius = shape.Height / 2;
+        skin = skin with { Radius = radius, Flat = true };
+        if (shape.Width < (shape.Height * 2) + 2 || shape.Height < (skin.EdgeWidth * 2) + 4)
+        {
+            throw entry.Error("size", $"[{w}, {h}] leaves no straight middle for a bar; make it at least [{h * 2 + 4}, {(int)(skin.EdgeWidth * 2) + 6}]");
+        }
+
+        var cap = (int)MathF.Ceiling(radius + 2);
+        int[] border = [cap, 0, cap, 0];
+        yield return new Picture(name, w, h, canvas => Paint(canvas, shape, skin, null, filled: true), border);
+    }
+
     private static IEnumerable<Picture> Plan(Node entry, Style style, string name, bool filled)
     {
         var skin = style.Panel(entry, "style");
         var (w, h) = Art.Size(entry);
-        var shadow = filled && !skin.Sunken ? style.Shadow : null;
+        var shadow = filled && !skin.Sunken && !skin.Flat ? style.Shadow : null;
         var pad = shadow?.Margin ?? 1;
         var shape = new SKRect(pad, pad, w - pad, h - pad - (shadow is null ? 0 : MathF.Max(0, shadow.Dy)));
-        Art.RequireRoom(entry, w, h, shape, (skin.Radius + skin.EdgeWidth) * 2);
+        var least = (skin.Radius + skin.EdgeWidth) * 2;
+        if (skin.Inner.Alpha > 0)
+        {
+            least = Math.Max(least, (skin.EdgeWidth + skin.InnerInset + InnerRadius(skin) + 2) * 2);
+        }
 
-        var corner = (int)MathF.Ceiling(skin.Radius + skin.EdgeWidth + 2);
+        Art.RequireRoom(entry, w, h, shape, least);
+        var corner = (int)MathF.Ceiling(least / 2 + 2);
         int[] border = [(int)shape.Left + corner, h - (int)shape.Bottom + corner, w - (int)shape.Right + corner, (int)shape.Top + corner];
         yield return new Picture(name, w, h, canvas => Paint(canvas, shape, skin, shadow, filled), border);
     }
+
+    private static float InnerRadius(PanelSkin skin) => MathF.Max(3, skin.Radius - skin.EdgeWidth - skin.InnerInset);
 
     private static void Paint(SKCanvas canvas, SKRect shape, PanelSkin skin, Shadow? shadow, bool filled)
     {
@@ -55,6 +82,18 @@ internal static class PanelArt
             canvas.DrawRoundRect(inner, body);
         }
 
+        if (skin.Inner.Alpha > 0)
+        {
+            // The inner border: a fine line with a light twin just below it, as if pressed into the face.
+            var at = SKRect.Inflate(shape, -(skin.EdgeWidth + skin.InnerInset), -(skin.EdgeWidth + skin.InnerInset));
+            using var light = Shapes.Stroke(Shapes.Alpha(skin.Highlight, 0.9f), 1.5f);
+            var lower = at;
+            lower.Offset(0, 1.5f);
+            canvas.DrawRoundRect(Shapes.Round(lower, InnerRadius(skin)), light);
+            using var line = Shapes.Stroke(skin.Inner, 2);
+            canvas.DrawRoundRect(Shapes.Round(at, InnerRadius(skin)), line);
+        }
+
         if (skin.Sunken)
         {
             // An inner shadow from the top edge makes a well; its light line runs along the bottom.
@@ -71,12 +110,12 @@ internal static class PanelArt
 
         // A thin light line just inside the edge, brightest at the top, as if lit from above.
         var lineRect = SKRect.Inflate(inner.Rect, -1.5f, -1.5f);
-        using var line = Shapes.Stroke(skin.Highlight, 2);
-        line.Shader = SKShader.CreateLinearGradient(
+        using var highlight = Shapes.Stroke(skin.Highlight, 2);
+        highlight.Shader = SKShader.CreateLinearGradient(
             new SKPoint(0, lineRect.Top),
             new SKPoint(0, lineRect.Bottom),
             [skin.Highlight, Shapes.Alpha(skin.Highlight, 0.15f)],
             SKShaderTileMode.Clamp);
-        canvas.DrawRoundRect(Shapes.Round(lineRect, MathF.Max(0, skin.Radius - skin.EdgeWidth - 1.5f)), line);
+        canvas.DrawRoundRect(Shapes.Round(lineRect, MathF.Max(0, skin.Radius - skin.EdgeWidth - 1.5f)), highlight);
     }
 }

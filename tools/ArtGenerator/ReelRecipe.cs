@@ -35,7 +35,7 @@ internal static class ReelRecipe
         var background = style.Colors(root, "background");
         var tileSize = root.Numbers("tileSize", 2);
         // Faces are drawn at the size their lettering is made for, then scaled into the film.
-        var tiles = root.Objects("tiles").Select((entry, i) => RenderTile(entry.WithDefaults(Node.Inline(root, "{ \"size\": [96, 128] }")), style, i)).ToList();
+        var tiles = root.Objects("tiles").Select((entry, i) => TileImage.Render(entry, style, $"reel_tile_{i}")).ToList();
         var title = root.Object("title");
         var titleText = title.String("text");
         var titleSkin = style.Text(title, "style");
@@ -72,19 +72,6 @@ internal static class ReelRecipe
 
         written.Sort(StringComparer.Ordinal);
         return written;
-    }
-
-    private static SKImage RenderTile(Node entry, Style style, int index)
-    {
-        var picture = TileFace.Plan(entry, style, $"reel_tile_{index}").Single();
-        using var bitmap = new SKBitmap(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            picture.Paint(canvas);
-        }
-
-        return SKImage.FromBitmap(bitmap);
     }
 
     private static void Paint(SKCanvas canvas, int w, int h, float t, SKColor[] background, List<SKImage> tiles, float[] tileSize, TextPainter painter, string title, TextSkin titleSkin, string subtitle, TextSkin subtitleSkin)

@@ -51,6 +51,13 @@ internal sealed class Style
     public SKColor[] Colors(Node node, string key) =>
         node.Strings(key).Select(c => Color(node, key, c)).ToArray();
 
+    /// <summary>Exactly <paramref name="count"/> colours, as a gradient's stops or a set of layers need.</summary>
+    public SKColor[] Colors(Node node, string key, int count)
+    {
+        var c = Colors(node, key);
+        return c.Length == count ? c : throw node.Error(key, $"expected {count} colours, found {c.Length}");
+    }
+
     public float Radius(Node node, string key) => Lookup(node, key, radii, "a radius");
 
     public float TypeSize(Node node, string key) => Lookup(node, key, typeScale, "a type size");
@@ -102,7 +109,10 @@ internal sealed class Style
             n.Number("edgeWidth"),
             Color(n, "highlight"),
             Radius(n, "radius"),
-            n.Bool("sunken", false)));
+            n.Bool("sunken", false),
+            n.Bool("flat", false),
+            n.Has("inner") ? Color(n, "inner") : SKColors.Transparent,
+            n.Number("innerInset", 6)));
 
         var tile = root.Object("tile");
         Tile = new TileSkin(

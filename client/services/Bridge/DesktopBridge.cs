@@ -5,8 +5,10 @@ namespace Common;
 /// <summary>
 /// The desktop's stand-in for the Android side. It records every call, answers the device id (made once
 /// per install and kept in a file) and the channel (a setting), and logs each call it cannot carry out.
-/// Tests script methods to give results and queue answers; answers reach the receiver on a later frame,
-/// on the main thread, as the Android side's do.
+/// The login kits it does not have are played from settings (<see cref="DesktopLoginKits"/>): a kit
+/// with an answer set answers its login call, as the real kit would after the player signed in; the
+/// guest kit always answers. Tests script methods to give results and queue answers; answers reach the
+/// receiver on a later frame, on the main thread, as the Android side's do.
 /// </summary>
 public sealed class DesktopBridge : IPlatformBridge
 {
@@ -15,18 +17,20 @@ public sealed class DesktopBridge : IPlatformBridge
 
     private readonly string _channelId;
     private readonly string _deviceIdFile;
+    private readonly DesktopLoginKits _kits;
     private readonly List<BridgeCall> _calls = [];
     private readonly Dictionary<string, Func<BridgeCall, string?>> _scripts = new(StringComparer.Ordinal);
     private readonly List<(string Callback, string Data, int Frame)> _answers = [];
     private string? _deviceId;
     private bool _delivering;
 
-    public DesktopBridge(string channelId, string deviceIdFile)
+    public DesktopBridge(string channelId, string deviceIdFile, DesktopLoginKits? kits = null)
     {
         ArgumentNullException.ThrowIfNull(channelId);
         ArgumentNullException.ThrowIfNull(deviceIdFile);
         _channelId = channelId;
         _deviceIdFile = deviceIdFile;
+        _kits = kits ?? new DesktopLoginKits();
     }
 
     public Action<string, string>? Receiver { get; set; }
@@ -75,11 +79,34 @@ public sealed class DesktopBridge : IPlatformBridge
                 return _deviceId ??= DeviceId.Load(_deviceIdFile);
             case "getChannelID":
                 return _channelId;
+            case "OnLoginWX":
+                return Kit("WeChat", _kits.WechatCode, "OnBackWechatLoginResult");
+            case "onLoginQQ":
+                return Kit("QQ", _kits.QQCode, "OnBackQQLoginResult");
+            case "doChannelLogin":
+                return Kit("channel", _kits.ChannelAnswer, "OnReceiveChannelLoginBack");
+            case "doTouristLogin":
+                Answer("OnReceiveiOSTouristLoginBack", "");
+                return null;
             default:
                 // The arguments may carry order data or tokens, so only the method is named.
                 Log.Info("[DesktopBridge] the desktop has no Android side for " + method + "; ignored");
                 return null;
         }
+    }
+
+    /// <summary>A login kit's answer; without one the desktop has no such kit. The answer carries a
+    /// code or token and is never logged.</summary>
+    private string? Kit(string kit, string answer, string callback)
+    {
+        if (answer.Length == 0)
+        {
+            Log.Info("[DesktopBridge] the desktop has no " + kit + " login kit; set one in the Bridge settings");
+            return null;
+        }
+
+        Answer(callback, answer);
+        return null;
     }
 
     private void Deliver()

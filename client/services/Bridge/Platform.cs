@@ -55,6 +55,10 @@ public static class Platform
         Bridge.CallActivity("doChannelLogin", []);
     }
 
+    /// <summary>Asks the platform's guest kit for a guest login; it answers with
+    /// "OnReceiveiOSTouristLoginBack", whose handler makes the guest login by device id.</summary>
+    public static void DoTouristLogin() => Bridge.CallActivity("doTouristLogin", []);
+
     public static void callClearPermission() => Bridge.CallActivity("ClearPermission", []);
 
     public static void OnClickUserList(object[] args) => Bridge.CallActivity("ClickUserList", args);
