@@ -49,7 +49,9 @@ internal static class Glyphs
             canvas.DrawPath(path, edge);
         }
 
-        using var paint = ArtGenerator.Shapes.Fill(color);
+        // Lit from above: a little lighter at the top, a little deeper at the bottom.
+        var b = path.Bounds;
+        using var paint = ArtGenerator.Shapes.Vertical(b, ArtGenerator.Shapes.Lighter(color, 0.22f), ArtGenerator.Shapes.Darker(color, 0.12f));
         canvas.DrawPath(path, paint);
     }
 
