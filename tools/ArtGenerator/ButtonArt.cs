@@ -27,7 +27,7 @@ internal static class ButtonArt
         var glyph = entry.OptionalString("glyph");
         if (glyph != null && !Glyphs.Known(glyph))
         {
-            throw entry.Error("glyph", $"\"{glyph}\" is not a glyph shape ({string.Join(", ", Glyphs.Shapes)})");
+            throw entry.Error("glyph", $"\"{glyph}\" is not a glyph shape ({string.Join(", ", Glyphs.Names)})");
         }
 
         var text = new TextPainter(style, entry);
