@@ -27,7 +27,7 @@ internal static class ButtonArt
         var glyph = entry.OptionalString("glyph");
         if (glyph != null && !Glyphs.Known(glyph))
         {
-            throw entry.Error("glyph", $"\"{glyph}\" is not a glyph shape ({string.Join(", ", Glyphs.Shapes)})");
+            throw entry.Error("glyph", $"\"{glyph}\" is not a glyph shape ({string.Join(", ", Glyphs.Names)})");
         }
 
         var text = new TextPainter(style, entry);
@@ -174,7 +174,7 @@ internal static class ButtonArt
 
         if (shape == "back")
         {
-            Glyphs.Paint(canvas, "back", new SKPoint(at.X - (inner * 0.05f), at.Y), inner * 1.15f, SKColors.White, skin.Lip);
+            Glyphs.Paint(canvas, "back", new SKPoint(at.X - (inner * 0.04f), at.Y), inner * 1.4f, SKColors.White, skin.Lip);
             return;
         }
 

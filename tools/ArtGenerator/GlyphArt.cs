@@ -15,7 +15,7 @@ internal static class GlyphArt
         var shape = entry.String("shape");
         if (!Glyphs.Known(shape))
         {
-            throw entry.Error("shape", $"\"{shape}\" is not a glyph shape ({string.Join(", ", Glyphs.Shapes)})");
+            throw entry.Error("shape", $"\"{shape}\" is not a glyph shape ({string.Join(", ", Glyphs.Names)})");
         }
 
         var color = style.Color(entry, "color");

@@ -10,9 +10,9 @@ namespace ArtGenerator;
 /// </summary>
 internal static class Glyphs
 {
-    public static readonly string[] Shapes = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back"];
+    public static readonly string[] Names = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back"];
 
-    public static bool Known(string shape) => Array.IndexOf(Shapes, shape) >= 0;
+    public static bool Known(string shape) => Array.IndexOf(Names, shape) >= 0;
 
     /// <summary>Paints <paramref name="shape"/> in <paramref name="color"/> into the square of side
     /// <paramref name="side"/> centred on <paramref name="c"/>; <paramref name="outline"/> (transparent for none)
@@ -45,11 +45,13 @@ internal static class Glyphs
     {
         if (outline.Alpha > 0)
         {
-            using var edge = ArtGenerator.Shapes.Stroke(outline, u * 0.7f);
+            using var edge = Shapes.Stroke(outline, u * 0.7f);
             canvas.DrawPath(path, edge);
         }
 
-        using var paint = ArtGenerator.Shapes.Fill(color);
+        // Lit from above: a little lighter at the top, a little deeper at the bottom.
+        var b = path.Bounds;
+        using var paint = Shapes.Vertical(b, Shapes.Lighter(color, 0.22f), Shapes.Darker(color, 0.12f));
         canvas.DrawPath(path, paint);
     }
 
@@ -63,7 +65,7 @@ internal static class Glyphs
             case "person":
                 b.AddCircle(c.X, c.Y - (u * 1.9f), u * 2.1f);
                 // Shoulders: a rounded dome under the head.
-                b.AddPath(ArtGenerator.Shapes.Path(
+                b.AddPath(Shapes.Path(
                     new SKPoint(c.X - (u * 3.8f), c.Y + (u * 4f)),
                     (c.X - (u * 3.8f), c.Y + (u * 1.2f), c.X - (u * 2f), c.Y + (u * 0.6f), c.X, c.Y + (u * 0.6f)),
                     (c.X + (u * 2f), c.Y + (u * 0.6f), c.X + (u * 3.8f), c.Y + (u * 1.2f), c.X + (u * 3.8f), c.Y + (u * 4f)),
@@ -85,7 +87,7 @@ internal static class Glyphs
                 b.AddRect(new SKRect(c.X - (u * 0.35f), c.Y + (u * 1.4f), c.X + (u * 0.35f), c.Y + (u * 3f)), SKPathDirection.CounterClockwise);
                 break;
             case "triangle":
-                b.AddPath(ArtGenerator.Shapes.Path(
+                b.AddPath(Shapes.Path(
                     new SKPoint(c.X - (u * 3.6f), c.Y - (u * 2f)),
                     (c.X - (u * 1.2f), c.Y - (u * 2f), c.X + (u * 1.2f), c.Y - (u * 2f), c.X + (u * 3.6f), c.Y - (u * 2f)),
                     (c.X + (u * 2f), c.Y, c.X + (u * 1f), c.Y + (u * 1.2f), c.X, c.Y + (u * 2.6f)),
@@ -97,7 +99,7 @@ internal static class Glyphs
                 Bubble(b, new SKPoint(c.X + (u * 1.9f), c.Y + (u * 1.6f)), u * 2.5f, u * 2.1f, tailLeft: false);
                 break;
             case "back":
-                b.AddPath(ArtGenerator.Shapes.Path(
+                b.AddPath(Shapes.Path(
                     new SKPoint(c.X - (u * 4f), c.Y),
                     (c.X - (u * 2.5f), c.Y - (u * 1.5f), c.X - (u * 1.2f), c.Y - (u * 2.8f), c.X, c.Y - (u * 4f)),
                     (c.X, c.Y - (u * 3f), c.X, c.Y - (u * 2.4f), c.X, c.Y - (u * 1.6f)),
@@ -121,7 +123,7 @@ internal static class Glyphs
         var side = tailLeft ? -1 : 1;
         using var bubble = new SKPathBuilder();
         bubble.AddOval(new SKRect(c.X - rx, c.Y - ry, c.X + rx, c.Y + ry));
-        bubble.AddPath(ArtGenerator.Shapes.Path(
+        bubble.AddPath(Shapes.Path(
             new SKPoint(c.X + (side * rx * 0.2f), c.Y + (ry * 0.7f)),
             (c.X + (side * rx * 0.45f), c.Y + (ry * 1.05f), c.X + (side * rx * 0.7f), c.Y + (ry * 1.25f), c.X + (side * rx * 0.85f), c.Y + (ry * 1.35f)),
             (c.X + (side * rx * 0.8f), c.Y + (ry * 1.1f), c.X + (side * rx * 0.75f), c.Y + (ry * 0.85f), c.X + (side * rx * 0.7f), c.Y + (ry * 0.55f)),
@@ -149,11 +151,11 @@ internal static class Glyphs
         using var path = b.Detach();
         if (outline.Alpha > 0)
         {
-            using var edge = ArtGenerator.Shapes.Stroke(outline, u * 2.2f);
+            using var edge = Shapes.Stroke(outline, u * 2.2f);
             canvas.DrawPath(path, edge);
         }
 
-        using var line = ArtGenerator.Shapes.Stroke(color, u * 1.5f);
+        using var line = Shapes.Stroke(color, u * 1.5f);
         canvas.DrawPath(path, line);
     }
 
@@ -167,15 +169,15 @@ internal static class Glyphs
             var r = unit * 1.5f * (i + 0.35f);
             var oval = new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r);
             var alpha = i == 3 ? 0.3f : i == 2 ? 0.6f : 1f;
-            using var edge = ArtGenerator.Shapes.Stroke(ArtGenerator.Shapes.Alpha(outline, alpha), stroke + 3);
+            using var edge = Shapes.Stroke(Shapes.Alpha(outline, alpha), stroke + 3);
             canvas.DrawArc(oval, -135f, 90f, false, edge);
-            using var arc = ArtGenerator.Shapes.Stroke(ArtGenerator.Shapes.Alpha(color, alpha), stroke);
+            using var arc = Shapes.Stroke(Shapes.Alpha(color, alpha), stroke);
             canvas.DrawArc(oval, -135f, 90f, false, arc);
         }
 
-        using var dotOutline = ArtGenerator.Shapes.Fill(outline);
+        using var dotOutline = Shapes.Fill(outline);
         canvas.DrawCircle(c, (unit * 0.9f) + 1.5f, dotOutline);
-        using var dot = ArtGenerator.Shapes.Fill(color);
+        using var dot = Shapes.Fill(color);
         canvas.DrawCircle(c, unit * 0.9f, dot);
     }
 
@@ -188,36 +190,36 @@ internal static class Glyphs
         var orange = new SKColor(0xFF, 0xB0, 0x1E);
         if (outline.Alpha > 0)
         {
-            using var edge = ArtGenerator.Shapes.Fill(outline);
+            using var edge = Shapes.Fill(outline);
             canvas.DrawOval(new SKPoint(c.X, c.Y + (u * 0.3f)), new SKSize(u * 3.6f, u * 4.6f), edge);
         }
 
-        using (var body = ArtGenerator.Shapes.Fill(ink))
+        using (var body = Shapes.Fill(ink))
         {
             canvas.DrawOval(new SKPoint(c.X, c.Y + (u * 0.3f)), new SKSize(u * 3.2f, u * 4.2f), body);
         }
 
-        using (var belly = ArtGenerator.Shapes.Fill(white))
+        using (var belly = Shapes.Fill(white))
         {
             canvas.DrawOval(new SKPoint(c.X, c.Y + (u * 1.5f)), new SKSize(u * 2.2f, u * 2.7f), belly);
             canvas.DrawOval(new SKPoint(c.X - (u * 0.9f), c.Y - (u * 1.9f)), new SKSize(u * 0.75f, u * 0.95f), belly);
             canvas.DrawOval(new SKPoint(c.X + (u * 0.9f), c.Y - (u * 1.9f)), new SKSize(u * 0.75f, u * 0.95f), belly);
         }
 
-        using (var eye = ArtGenerator.Shapes.Fill(ink))
+        using (var eye = Shapes.Fill(ink))
         {
             canvas.DrawCircle(c.X - (u * 0.8f), c.Y - (u * 1.8f), u * 0.38f, eye);
             canvas.DrawCircle(c.X + (u * 0.8f), c.Y - (u * 1.8f), u * 0.38f, eye);
         }
 
-        using (var beak = ArtGenerator.Shapes.Fill(orange))
+        using (var beak = Shapes.Fill(orange))
         {
             canvas.DrawOval(new SKPoint(c.X, c.Y - (u * 0.85f)), new SKSize(u * 1.1f, u * 0.5f), beak);
             canvas.DrawOval(new SKPoint(c.X - (u * 1.5f), c.Y + (u * 4.3f)), new SKSize(u * 1.3f, u * 0.55f), beak);
             canvas.DrawOval(new SKPoint(c.X + (u * 1.5f), c.Y + (u * 4.3f)), new SKSize(u * 1.3f, u * 0.55f), beak);
         }
 
-        using var scarf = ArtGenerator.Shapes.Fill(color);
+        using var scarf = Shapes.Fill(color);
         canvas.DrawRoundRect(new SKRect(c.X - (u * 2.7f), c.Y - (u * 0.2f), c.X + (u * 2.7f), c.Y + (u * 0.7f)), u * 0.45f, u * 0.45f, scarf);
         canvas.DrawRoundRect(new SKRect(c.X + (u * 0.9f), c.Y + (u * 0.2f), c.X + (u * 1.8f), c.Y + (u * 2.2f)), u * 0.4f, u * 0.4f, scarf);
     }

@@ -12,6 +12,9 @@ internal static class LabelArt
 {
     private const int Margin = 4;
 
+    /// <summary>Space between the letters' ink and a link's underline.</summary>
+    private const float RuleGap = 3;
+
     public static IEnumerable<Picture> Plan(Node entry, Style style, string name)
     {
         var skin = style.Text(entry, "style");
@@ -46,8 +49,6 @@ internal static class LabelArt
             }
         });
     }
-
-    private const float RuleGap = 3;
 
     private static float RuleWidth(TextSkin skin) => MathF.Max(2, MathF.Round(skin.Size / 12));
 

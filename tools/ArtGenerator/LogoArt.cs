@@ -106,14 +106,34 @@ internal static class LogoArt
             canvas.DrawPath(path, edge);
         }
 
+        // A short extrusion below the letters in the outline's dark, so they stand off the card.
+        using (var depth = Shapes.Fill(Shapes.Darker(skin.Stroke, 0.35f)))
+        {
+            depth.Style = SKPaintStyle.StrokeAndFill;
+            depth.StrokeWidth = stroke * 2;
+            depth.StrokeJoin = SKStrokeJoin.Round;
+            var steps = Math.Max(2, (int)(size * 0.05f));
+            for (var i = steps; i >= 1; i--)
+            {
+                canvas.Save();
+                canvas.Translate(0, i);
+                canvas.DrawPath(path, depth);
+                canvas.Restore();
+            }
+        }
+
         using (var outline = Shapes.Stroke(skin.Stroke, stroke * 2))
         {
             outline.Shader = SKShader.CreateLinearGradient(new SKPoint(0, bounds.Top), new SKPoint(0, bounds.Bottom), [Shapes.Lighter(skin.Stroke, 0.15f), Shapes.Darker(skin.Stroke, 0.25f)], SKShaderTileMode.Clamp);
             canvas.DrawPath(path, outline);
         }
 
+        // The font has one light weight; the fill is widened a little to make the strokes bold.
         using (var fill = Shapes.Vertical(bounds, skin.Fill))
         {
+            fill.Style = SKPaintStyle.StrokeAndFill;
+            fill.StrokeWidth = size * 0.03f;
+            fill.StrokeJoin = SKStrokeJoin.Round;
             canvas.DrawPath(path, fill);
         }
 

@@ -31,7 +31,17 @@ internal static class PanelArt
 
         var cap = (int)MathF.Ceiling(radius + 2);
         int[] border = [cap, 0, cap, 0];
-        yield return new Picture(name, w, h, canvas => Paint(canvas, shape, skin, null, filled: true), border);
+        yield return new Picture(name, w, h, canvas =>
+        {
+            Paint(canvas, shape, skin, null, filled: true);
+            if (!skin.Sunken)
+            {
+                // A raised bar is glossy along its upper half, like the buttons.
+                var gloss = new SKRect(shape.Left + radius * 0.5f, shape.Top + skin.EdgeWidth + 1, shape.Right - radius * 0.5f, shape.MidY);
+                using var paint = Shapes.Vertical(gloss, SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(15));
+                canvas.DrawRoundRect(Shapes.Round(gloss, gloss.Height / 2), paint);
+            }
+        }, border);
     }
 
     private static IEnumerable<Picture> Plan(Node entry, Style style, string name, bool filled)
@@ -51,6 +61,28 @@ internal static class PanelArt
         var corner = (int)MathF.Ceiling(least / 2 + 2);
         int[] border = [(int)shape.Left + corner, h - (int)shape.Bottom + corner, w - (int)shape.Right + corner, (int)shape.Top + corner];
         yield return new Picture(name, w, h, canvas => Paint(canvas, shape, skin, shadow, filled), border);
+    }
+
+    /// <summary>A small diamond with a dot either side in each corner of the inner border, kept inside the
+    /// corner's arc so slicing never stretches it.</summary>
+    private static void Ornaments(SKCanvas canvas, SKRect line, float radius, SKColor color)
+    {
+        var d = radius * 0.3f;
+        var reach = radius * 0.62f;
+        using var paint = Shapes.Fill(color);
+        foreach (var (cx, cy, sx, sy) in new[] { (line.Left, line.Top, 1, 1), (line.Right, line.Top, -1, 1), (line.Left, line.Bottom, 1, -1), (line.Right, line.Bottom, -1, -1) })
+        {
+            var c = new SKPoint(cx + (sx * reach), cy + (sy * reach));
+            using var diamond = Shapes.Path(
+                new SKPoint(c.X, c.Y - d),
+                (c.X, c.Y - d, c.X + d, c.Y, c.X + d, c.Y),
+                (c.X + d, c.Y, c.X, c.Y + d, c.X, c.Y + d),
+                (c.X, c.Y + d, c.X - d, c.Y, c.X - d, c.Y),
+                (c.X - d, c.Y, c.X, c.Y - d, c.X, c.Y - d));
+            canvas.DrawPath(diamond, paint);
+            canvas.DrawCircle(c.X + (sx * d * 1.6f), c.Y - (sy * d * 0.2f), d * 0.35f, paint);
+            canvas.DrawCircle(c.X - (sx * d * 0.2f), c.Y + (sy * d * 1.6f), d * 0.35f, paint);
+        }
     }
 
     private static float InnerRadius(PanelSkin skin) => MathF.Max(3, skin.Radius - skin.EdgeWidth - skin.InnerInset);
@@ -92,6 +124,10 @@ internal static class PanelArt
             canvas.DrawRoundRect(Shapes.Round(lower, InnerRadius(skin)), light);
             using var line = Shapes.Stroke(skin.Inner, 2);
             canvas.DrawRoundRect(Shapes.Round(at, InnerRadius(skin)), line);
+            if (skin.Ornament.Alpha > 0)
+            {
+                Ornaments(canvas, at, InnerRadius(skin), skin.Ornament);
+            }
         }
 
         if (skin.Sunken)

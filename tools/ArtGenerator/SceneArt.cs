@@ -11,7 +11,7 @@ namespace ArtGenerator;
 /// Entry keys (fractions are of the width or height): "size", "seed", "sky" (colours top to horizon),
 /// "stars" (count), "moon" {"at" [fx, fy], "radius", "color"}, "horizon" (fy), "hills", "roofs" [far, mid,
 /// near], "walls" [far, mid, near], "windows", "water" [top, bottom], "lanterns" {"color", "glow", "count"},
-/// "ledge" [top, bottom], "ledgeTop" (fy), "tileBack", "calm" [fx0, fy0, fx1, fy1],
+/// "ledge" [top, bottom], "ledgeTop" (fy), "tileBack", "calm" [fx0, fy0, fx1, fy1], optional "boat" [fx, fy],
 /// "tiles" [{"tile" {face keys}, "at" [fx, fy], "angle", "width"}].
 /// </summary>
 internal static class SceneArt
@@ -55,6 +55,11 @@ internal static class SceneArt
         Row(canvas, rng, calm.Right + (w * 0.01f), w + 30, waterTop, h * 0.1f, h * 0.22f, w * 0.05f, w * 0.08f, s.Walls[1], s.Roofs[1], s.Windows, 0.5f, lit);
         Reflections(canvas, s, lit.Concat(far.Where(r => r.MidX < calm.Left || r.MidX > calm.Right)), waterTop, ledgeTop, rng);
         Bridge(canvas, s, new SKRect(w * 0.14f, waterTop, calm.Left - (w * 0.03f), waterTop + (h * 0.09f)), rng);
+        if (s.Boat is { } boat)
+        {
+            Boat(canvas, s, new SKPoint(boat.X * w, boat.Y * h), h * 0.05f);
+        }
+
         Teahouse(canvas, s, new SKRect(-w * 0.02f, h * 0.12f, w * 0.2f, ledgeTop), rng);
         Lanterns(canvas, s, rng);
         Ledge(canvas, s, ledgeTop, rng);
@@ -366,7 +371,7 @@ internal static class SceneArt
             return;
         }
 
-        var stone = Shapes.Mix(s.Walls[1], s.Roofs[1], 0.5f);
+        var stone = Shapes.Lighter(Shapes.Mix(s.Walls[1], s.Hills, 0.5f), 0.08f);
         var water = r.Bottom;
         var rise = r.Height * 0.9f;
         var archR = Math.Min(r.Width * 0.2f, rise - 12);
@@ -418,6 +423,72 @@ internal static class SceneArt
 
         var lamp = new SKPoint(r.MidX + ((float)rng.Signed() * r.Width * 0.1f), water - rise - 22);
         Lantern(canvas, lamp, 9, s.Lantern.Color, s.Lantern.Glow);
+    }
+
+    /// <summary>A small covered boat on the water with a lantern at its stern, and its reflection.</summary>
+    private static void Boat(SKCanvas canvas, SceneLook s, SKPoint c, float size)
+    {
+        var hull = Shapes.Mix(s.Walls[2], s.Walls[1], 0.5f);
+        var len = size * 3.2f;
+        using var body = Shapes.Path(
+            new SKPoint(c.X - len, c.Y - (size * 0.6f)),
+            (c.X - (len * 0.6f), c.Y + (size * 0.35f), c.X + (len * 0.6f), c.Y + (size * 0.35f), c.X + len, c.Y - (size * 0.7f)),
+            (c.X + (len * 0.7f), c.Y - (size * 0.25f), c.X - (len * 0.7f), c.Y - (size * 0.2f), c.X - len, c.Y - (size * 0.6f)));
+        using (var reflection = Shapes.Fill(Shapes.Alpha(hull, 0.45f)))
+        {
+            reflection.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
+            canvas.Save();
+            canvas.Scale(1, -0.6f, 0, c.Y);
+            canvas.DrawPath(body, reflection);
+            canvas.Restore();
+        }
+
+        // The canopy: a low arch of woven matting over the middle of the boat.
+        var canopy = new SKRect(c.X - (len * 0.45f), c.Y - (size * 1.25f), c.X + (len * 0.35f), c.Y - (size * 0.2f));
+        using (var mat = Shapes.Vertical(canopy, Shapes.Mix(s.Roofs[1], s.Windows, 0.3f), Shapes.Darker(s.Roofs[1], 0.2f)))
+        {
+            canvas.Save();
+            canvas.ClipRect(canopy);
+            canvas.DrawOval(new SKRect(canopy.Left, canopy.Top, canopy.Right, canopy.Bottom + canopy.Height), mat);
+            canvas.Restore();
+        }
+
+        using (var ribs = Shapes.Stroke(Shapes.Alpha(Shapes.Mix(s.Roofs[1], s.Windows, 0.5f), 0.6f), 1.2f))
+        {
+            canvas.Save();
+            canvas.ClipRect(canopy);
+            for (var k = 1; k <= 3; k++)
+            {
+                var inset = canopy.Width * 0.12f * k;
+                canvas.DrawOval(new SKRect(canopy.Left + inset, canopy.Top, canopy.Right - inset, canopy.Bottom + canopy.Height), ribs);
+            }
+
+            canvas.Restore();
+        }
+
+        using (var paint = Shapes.Vertical(new SKRect(c.X - len, c.Y - size, c.X + len, c.Y + (size * 0.2f)), Shapes.Lighter(hull, 0.25f), Shapes.Darker(hull, 0.3f)))
+        {
+            canvas.DrawPath(body, paint);
+        }
+
+        using (var gunwale = Shapes.Stroke(Shapes.Alpha(Shapes.Mix(hull, s.Lantern.Glow, 0.5f), 0.8f), 1.5f))
+        {
+            canvas.DrawLine(c.X - (len * 0.7f), c.Y - (size * 0.3f), c.X + (len * 0.75f), c.Y - (size * 0.36f), gunwale);
+        }
+
+        using (var pole = Shapes.Stroke(hull, 1.6f))
+        {
+            canvas.DrawLine(c.X + (len * 0.8f), c.Y - (size * 0.5f), c.X + (len * 0.85f), c.Y - (size * 1.9f), pole);
+        }
+
+        Lantern(canvas, new SKPoint(c.X + (len * 0.85f), c.Y - (size * 1.55f)), size * 0.28f, s.Lantern.Color, s.Lantern.Glow);
+        using var light = Shapes.Stroke(Shapes.Alpha(s.Lantern.Glow, 0.5f), 2);
+        for (var i = 1; i <= 4; i++)
+        {
+            var y = c.Y + (i * size * 0.28f);
+            var half = size * (0.5f - (i * 0.08f));
+            canvas.DrawLine(c.X + (len * 0.85f) - half, y, c.X + (len * 0.85f) + half, y, light);
+        }
     }
 
     /// <summary>The teahouse we sit in: two storeys of red pillars and glowing lattice windows under big

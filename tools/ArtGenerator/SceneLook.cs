@@ -22,6 +22,7 @@ internal sealed record SceneLook(
     float LedgeTop,
     SKColor TileBack,
     SKRect Calm,
+    SKPoint? Boat,
     IReadOnlyList<SceneTile> Tiles)
 {
     public static SceneLook Read(Node entry, Style style, int w, int h, string name)
@@ -61,6 +62,7 @@ internal sealed record SceneLook(
             ledgeTop,
             style.Color(entry, "tileBack"),
             new SKRect(calm[0] * w, calm[1] * h, calm[2] * w, calm[3] * h),
+            entry.Has("boat") ? Point(entry, "boat") : null,
             tiles);
     }
 

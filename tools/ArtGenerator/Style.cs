@@ -112,7 +112,8 @@ internal sealed class Style
             n.Bool("sunken", false),
             n.Bool("flat", false),
             n.Has("inner") ? Color(n, "inner") : SKColors.Transparent,
-            n.Number("innerInset", 6)));
+            n.Number("innerInset", 6),
+            n.Has("ornament") ? Color(n, "ornament") : SKColors.Transparent));
 
         var tile = root.Object("tile");
         Tile = new TileSkin(
