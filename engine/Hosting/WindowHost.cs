@@ -97,7 +97,7 @@ public sealed class WindowHost : Game
 
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         FeedInput();
-        FrameLoop.RunUpdatePart((float)gameTime.ElapsedGameTime.TotalSeconds);
+        FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
         _drawPending = true;
         base.Update(gameTime);
     }
@@ -152,6 +152,11 @@ public sealed class WindowHost : Game
             EngineLog.Warning($"no sound device ({e.Message}); running silent");
         }
     }
+
+    /// <summary>A screenshot run advances a fixed sixtieth of a second per frame, so "the Nth frame" is the
+    /// same moment of the program however loaded the machine is; a normal run follows the wall clock.</summary>
+    private float FrameSeconds(GameTime gameTime) =>
+        _options.ScreenshotPath != null ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
 
     private void PaceFrame()
     {

@@ -12,8 +12,9 @@ public sealed class WindowTests
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         File.Delete(png);
 
-        // The film starts 1.5 s into the start scene; 200 frames at 60 per second are well into it.
-        var (exit, output) = Repo.RunClient(TimeSpan.FromSeconds(60), "--screenshot", png, "--frames", "200", "--Window:Width=1136", "--Window:Height=640");
+        // The film starts 1.5 s into the start scene and lasts 4 s; a screenshot run's frames are sixtieths of
+        // a second, so frame 290 is 3.3 s into the film, when the title has risen in full.
+        var (exit, output) = Repo.RunClient(TimeSpan.FromSeconds(60), "--screenshot", png, "--frames", "290", "--Window:Width=1136", "--Window:Height=640");
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
