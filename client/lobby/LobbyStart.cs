@@ -1,3 +1,4 @@
+using Engine;
 using Common;
 
 namespace Login;
@@ -12,6 +13,7 @@ public static class LobbyStart
         LoginHooks.EnterHall = SceneMgr.EnterHall;
         LoginHooks.EnterLogin = static () => SceneMgr.EnterLogin(null);
         LoginHooks.ShowTip = Tip.Show;
+        LoginHooks.Quit = AppLifetime.Quit;
         LoginHooks.ShowMessageBox = ShowMessageBox;
         LoginHooks.ShowOkBox = static (text, confirm) => OpenBox()?.InitSbt(text, confirm, false);
         if (Me.privacyUrl.Length == 0)

@@ -24,5 +24,6 @@ internal static class EngineState
         UiSystem.EnsureRegistered();
         Tweens.Reset();
         AudioEngine.Reset();
+        AppLifetime.Reset();
     }
 }

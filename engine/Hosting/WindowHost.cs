@@ -112,6 +112,12 @@ public sealed class WindowHost : Game
         _drawPending = false;
         FrameLoop.RunDrawPart(() => _renderer!.Draw());
         _framesDrawn++;
+        if (AppLifetime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+
         if (_options.ScreenshotPath != null && _framesDrawn >= _options.ScreenshotFrames)
         {
             ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;

@@ -85,6 +85,10 @@ public sealed class DesktopBridge : IPlatformBridge
                 return Kit("QQ", _kits.QQCode, "OnBackQQLoginResult");
             case "doChannelLogin":
                 return Kit("channel", _kits.ChannelAnswer, "OnReceiveChannelLoginBack");
+            case "doExict":
+                // The Android side's exit ends the app.
+                AppLifetime.Quit();
+                return null;
             case "doTouristLogin":
                 Answer("OnReceiveiOSTouristLoginBack", "");
                 return null;

@@ -236,6 +236,16 @@ public sealed class LoginScreenTests : LoginSceneTest
         Assert.Equal(user.ToString(System.Globalization.CultureInfo.InvariantCulture), LocalCache.GetZHString(LoginKeys.USER_ID_FOR_ACTIVITY, ""));
     }
 
+    [Fact]
+    public void The_quit_event_ends_the_program()
+    {
+        OpenLoginScene();
+
+        GlobalEvent.DispatchEvent(EventLogin.QuitGame, []);
+
+        Assert.True(AppLifetime.QuitRequested);
+    }
+
     [Theory]
     [InlineData(0, "doExict", false)]
     [InlineData(1, "", true)]
@@ -249,6 +259,8 @@ public sealed class LoginScreenTests : LoginSceneTest
         Host.RunFrames(5);
 
         Assert.Equal(exitCall.Length > 0, Bridge.Calls.Any(c => c.Method == "doExict"));
+        // The desktop's stand-in for the Android exit ends the program.
+        Assert.Equal(exitCall.Length > 0, AppLifetime.QuitRequested);
         Assert.Equal(hall, InHall);
     }
 
