@@ -44,6 +44,8 @@ if (contentDir != null && !Directory.Exists(contentDir))
 using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
+// The launch's store-review query: this build is not under review.
+http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);
 var line = string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}");
 Console.WriteLine(content == null ? line : string.Create(CultureInfo.InvariantCulture, $"{line} content={content.Port}"));
