@@ -20,7 +20,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     private const string ChangedA = "/debug.cask3d";
     private const string ChangedB = "/mahjong.cask3d";
 
-    private static readonly string[] ExpectedErrors = ["[NetHttp.RequestHttp] http://127.0.0.1:1/", "更新资源出错: ", " arrived with digest "];
+    private static readonly string[] ExpectedErrors = ["[NetHttp.RequestHttp] http://127.0.0.1:1/", "更新资源出错: ", " arrived with digest ", " leads outside the content folder"];
 
     private readonly string _persistent;
     private readonly string _served;
@@ -141,19 +141,25 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     }
 
     [Fact]
-    public void A_listed_file_that_was_damaged_locally_is_deleted_checked_out_and_fetched_again()
+    public void A_listed_file_that_was_damaged_locally_is_deleted_and_fetched_again_and_a_path_outside_is_never_touched()
     {
         Start(_server.BaseUrl);
         var good = File.ReadAllBytes(Local(ChangedB));
         var damaged = good.ToArray();
         damaged[damaged.Length / 2] ^= 0x01;
         File.WriteAllBytes(Local(ChangedB), damaged);
+        var outside = Path.Combine(_persistent, "outside.txt");
+        File.WriteAllText(outside, "not content");
+        File.AppendAllText(LocalVersion(_persistent), "/../outside.txt,00000000000000000000000000000000\r\n");
         var requests = _server.Requests.Count;
 
         Start(_server.BaseUrl);
 
         Assert.Equal(["version.txt", ChangedB[1..]], _server.Requests.Skip(requests).Select(r => r.File));
         Assert.Equal(good, File.ReadAllBytes(Local(ChangedB)));
+        Assert.Equal("not content", File.ReadAllText(outside));
+        Assert.DoesNotContain("outside", File.ReadAllText(LocalVersion(_persistent)), StringComparison.Ordinal);
+        Assert.True(LoggedLine(LogLevel.Error, "/../outside.txt leads outside the content folder"));
     }
 
     public new void Dispose()
