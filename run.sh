@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Sets up and runs the client. Arguments after "--" go to the client, for example
+# Sets up and runs the client against the local stand-ins (portal, room, HTTP API and content server on
+# 127.0.0.1). Arguments after "--" go to the client, for example
 #   ./run.sh -- --screenshot out.png --frames 30
 source "$(dirname "$0")/scripts/common.sh"
 
@@ -18,9 +19,64 @@ build_all Debug
 build_content
 
 exe="$ROOT/desktop/bin/Debug/net10.0/Desktop.dll"
+standin="$ROOT/standin/bin/Debug/net10.0/Standin.dll"
+
+# The stand-ins serve until their standard input closes; this script holds it open while the client runs.
+# The content server serves the packaged bundle tree, so an ordinary run finds nothing to download.
+# The signing key is made for this run only: client and stand-in share it and nothing else knows it.
+sign_key="$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')"
+channel="${MJ_Client__Channel:-Company}"
+coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CONTENT_OUT/Android" --content-channel "$channel"; }
+standin_pid=$STANDINS_PID
+standin_out=${STANDINS[0]}
+standin_in=${STANDINS[1]}
+
+stop_standins() {
+  exec {standin_in}>&- 2>/dev/null || true
+  local i
+  for i in $(seq 50); do
+    kill -0 "$standin_pid" 2>/dev/null || return 0
+    sleep 0.1
+  done
+  kill "$standin_pid" 2>/dev/null || true
+}
+trap stop_standins EXIT
+
+ports=""
+if ! read -r -t 60 ports <&"$standin_out"; then
+  echo "the stand-ins did not report their ports" >&2
+  exit 1
+fi
+for pair in $ports; do
+  case "$pair" in
+    portal=*) portal_port="${pair#portal=}" ;;
+    http=*) http_port="${pair#http=}" ;;
+    content=*) content_port="${pair#content=}" ;;
+  esac
+done
+if [ -z "${portal_port:-}" ] || [ -z "${http_port:-}" ] || [ -z "${content_port:-}" ]; then
+  echo "the stand-ins reported \"$ports\", not the ports expected" >&2
+  exit 1
+fi
+echo "stand-ins: $ports" >&2
+
+# Settings from the environment; the client's own command line still overrides them.
+for list in OnlineIps TestIps; do
+  for i in 0 1 2 3; do export "MJ_Server__${list}__$i=127.0.0.1"; done
+done
+export MJ_Server__Port="$portal_port"
+export MJ_Server__SignKey="$sign_key"
+export MJ_Server__OnlineUrl="http://127.0.0.1:$http_port/"
+export MJ_Server__TestUrl="http://127.0.0.1:$http_port/"
+export MJ_Content__ReleaseServerUrl="http://127.0.0.1:$content_port/"
+export MJ_Content__DebugServerUrl="http://127.0.0.1:$content_port/"
+
+status=0
 if [ -z "${DISPLAY:-}" ]; then
   echo "no display: running under Xvfb" >&2
   export SDL_VIDEODRIVER=x11
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" "${client_args[@]}"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" "${client_args[@]}" || status=$?
+else
+  dotnet "$exe" "${client_args[@]}" || status=$?
 fi
-exec dotnet "$exe" "${client_args[@]}"
+exit "$status"

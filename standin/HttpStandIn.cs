@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -33,24 +32,18 @@ public sealed record HttpAnswer(int Status, string Body, bool Silent = false)
 /// </summary>
 public sealed class HttpStandIn : IDisposable
 {
-    private readonly TcpListener _listener;
     private readonly string _signKey;
-    private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<string, Func<HttpCall, HttpAnswer>> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<HttpCall> _calls = new();
-    private readonly ConcurrentBag<TcpClient> _open = [];
-    private readonly Task _accepting;
+    private readonly LoopbackAcceptor _acceptor;
 
     public HttpStandIn(string signKey, int port = 0)
     {
         _signKey = signKey;
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accepting = AcceptAsync();
+        _acceptor = new LoopbackAcceptor(port, ServeAsync);
     }
 
-    public int Port { get; }
+    public int Port => _acceptor.Port;
 
     /// <summary>The base address, ending in "/".</summary>
     public string BaseUrl => string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{Port}/");
@@ -59,25 +52,7 @@ public sealed class HttpStandIn : IDisposable
 
     public void Route(string path, string command, Func<HttpCall, HttpAnswer> answer) => _routes[path + "/" + command] = answer;
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        foreach (var c in _open)
-        {
-            c.Dispose();
-        }
-
-        try
-        {
-            _accepting.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-
-        _stop.Dispose();
-    }
+    public void Dispose() => _acceptor.Dispose();
 
     /// <summary>The server's check: true when the query's sign matches its other pairs, or when there
     /// is no query at all (a request without pairs carries neither time nor sign).</summary>
@@ -130,28 +105,12 @@ public sealed class HttpStandIn : IDisposable
         return pairs;
     }
 
-    private async Task AcceptAsync()
-    {
-        try
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
-                _open.Add(client);
-                _ = ServeAsync(client);
-            }
-        }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-        {
-        }
-    }
-
-    private async Task ServeAsync(TcpClient client)
+    private async Task ServeAsync(TcpClient client, CancellationToken token)
     {
         try
         {
             var stream = client.GetStream();
-            var head = await ReadHeadAsync(stream).ConfigureAwait(false);
+            var head = await HttpWire.ReadHeadAsync(stream, token).ConfigureAwait(false);
             if (head == null)
             {
                 client.Dispose();
@@ -165,7 +124,7 @@ public sealed class HttpStandIn : IDisposable
                 .Select(p => int.Parse(p[1].Trim(), CultureInfo.InvariantCulture)).FirstOrDefault();
             if (length > 0)
             {
-                await stream.ReadExactlyAsync(new byte[length], _stop.Token).ConfigureAwait(false);
+                await stream.ReadExactlyAsync(new byte[length], token).ConfigureAwait(false);
             }
 
             var q = target.IndexOf('?', StringComparison.Ordinal);
@@ -183,36 +142,12 @@ public sealed class HttpStandIn : IDisposable
                 return;
             }
 
-            var body = Encoding.UTF8.GetBytes(answer.Body);
-            var response = string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} {(answer.Status < 400 ? "OK" : "Error")}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(response), _stop.Token).ConfigureAwait(false);
-            await stream.WriteAsync(body, _stop.Token).ConfigureAwait(false);
+            await HttpWire.WriteAsync(stream, answer.Status, "application/json; charset=utf-8", Encoding.UTF8.GetBytes(answer.Body), token).ConfigureAwait(false);
             client.Dispose();
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException or FormatException)
         {
             client.Dispose();
         }
-    }
-
-    private async Task<string?> ReadHeadAsync(NetworkStream stream)
-    {
-        var bytes = new List<byte>();
-        var one = new byte[1];
-        while (bytes.Count < 65536)
-        {
-            if (await stream.ReadAsync(one, _stop.Token).ConfigureAwait(false) == 0)
-            {
-                return null;
-            }
-
-            bytes.Add(one[0]);
-            if (bytes.Count >= 4 && bytes[^4] == '\r' && bytes[^3] == '\n' && bytes[^2] == '\r' && bytes[^1] == '\n')
-            {
-                return Encoding.ASCII.GetString([.. bytes], 0, bytes.Count - 4);
-            }
-        }
-
-        return null;
     }
 }

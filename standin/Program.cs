@@ -3,14 +3,26 @@ using Standin;
 
 // Runs the stand-ins for a client started by hand or by run.sh:
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
-// prints "portal=N room=N http=N" and serves until its standard input closes.
-var ports = new Dictionary<string, int>(StringComparer.Ordinal) { ["--portal-port"] = 0, ["--room-port"] = 0, ["--http-port"] = 0 };
+//                      [--content-dir DIR [--content-port N] [--content-channel NAME]]
+// prints "portal=N room=N http=N" (and " content=N" when a content folder is served) and serves until
+// its standard input closes.
+var ports = new Dictionary<string, int>(StringComparer.Ordinal) { ["--portal-port"] = 0, ["--room-port"] = 0, ["--http-port"] = 0, ["--content-port"] = 0 };
 var signKey = "";
+string? contentDir = null;
+var channel = "Company";
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--sign-key")
     {
         signKey = args[i + 1];
+    }
+    else if (args[i] == "--content-dir")
+    {
+        contentDir = args[i + 1];
+    }
+    else if (args[i] == "--content-channel")
+    {
+        channel = args[i + 1];
     }
     else if (ports.ContainsKey(args[i]) && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var port))
     {
@@ -23,10 +35,20 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
+if (contentDir != null && !Directory.Exists(contentDir))
+{
+    Console.Error.WriteLine($"content folder not found: {contentDir}");
+    return 2;
+}
+
 using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}"));
+// The launch's store-review query: this build is not under review.
+http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);
+var line = string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}");
+Console.WriteLine(content == null ? line : string.Create(CultureInfo.InvariantCulture, $"{line} content={content.Port}"));
 while (Console.In.ReadLine() != null)
 {
 }

@@ -52,6 +52,24 @@ internal static class Repo
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Of the 6250 samples on a 4-pixel grid over the middle of an 1136 x 640 screenshot, how
+    /// many are not <paramref name="background"/>.</summary>
+    public static int MiddleSamplesOtherThan(StbImageSharp.ImageResult image, (byte R, byte G, byte B) background)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var drawn = 0;
+        for (var y = 220; y < 420; y += 4)
+        {
+            for (var x = 318; x < 818; x += 4)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                drawn += (image.Data[i], image.Data[i + 1], image.Data[i + 2]) == background ? 0 : 1;
+            }
+        }
+
+        return drawn;
+    }
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

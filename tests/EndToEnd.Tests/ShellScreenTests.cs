@@ -48,16 +48,7 @@ public sealed class ShellScreenTests : IDisposable
         Assert.Equal((1136, 640), (image.Width, image.Height));
 
         // The middle of the screen shows the screen, not the bare felt.
-        var drawn = 0;
-        for (var y = 220; y < 420; y += 4)
-        {
-            for (var x = 318; x < 818; x += 4)
-            {
-                var i = ((y * image.Width) + x) * 3;
-                drawn += (image.Data[i], image.Data[i + 1], image.Data[i + 2]) == (0x1D, 0x6B, 0x4C) ? 0 : 1;
-            }
-        }
-
+        var drawn = Repo.MiddleSamplesOtherThan(image, (0x1D, 0x6B, 0x4C));
         Assert.True(drawn > 1000, $"only {drawn} of 6250 middle samples are drawn");
     }
 }

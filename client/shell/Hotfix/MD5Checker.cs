@@ -119,7 +119,7 @@ public sealed class MD5Checker
             _md5 = Hex(hash.GetHashAndReset());
             Progress = 1f;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             // A read that fails leaves no digest, which the caller counts as a mismatch.
             _md5 = "";
@@ -128,9 +128,11 @@ public sealed class MD5Checker
         {
             hash.Dispose();
             await stream.DisposeAsync().ConfigureAwait(false);
+
+            // Last, and whatever happened above: the main thread polls this and must never wait for ever.
+            Volatile.Write(ref _state, (int)AsyncCheckState.Completed);
         }
 
-        Volatile.Write(ref _state, (int)AsyncCheckState.Completed);
         AsyncCheckProgress?.Invoke(new AsyncCheckEventArgs(AsyncCheckState.Completed, _md5));
     }
 }

@@ -47,6 +47,7 @@ public sealed class TestManager : Behaviour
         }
 
         SetText("100%");
+        Log.Info("[TestManager.LoadScene] content update over, entering the login scene");
         SceneMgr.EnterLogin(null);
     }
 

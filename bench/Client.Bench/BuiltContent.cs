@@ -1,0 +1,37 @@
+namespace Client.Bench;
+
+/// <summary>Where the working tree keeps the built client and its packaged content.</summary>
+internal static class BuiltContent
+{
+    public static string Root { get; } = FindRoot();
+
+    public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
+
+    /// <summary>The packaged bundle tree; ./run.sh and ./test.sh build it.</summary>
+    public static string Android
+    {
+        get
+        {
+            var folder = Path.Combine(Path.GetDirectoryName(ClientDll)!, "content", "Android");
+            return File.Exists(Path.Combine(folder, "version.txt")) ? folder
+                : throw new InvalidOperationException("no built content at " + folder + ": run ./run.sh or ./test.sh first");
+        }
+    }
+
+    public static string[] AndroidFiles() => Directory.GetFiles(Android, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+
+    public static long AndroidBytes() => AndroidFiles().Sum(f => new FileInfo(f).Length);
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
+    }
+}

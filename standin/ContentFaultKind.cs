@@ -1,0 +1,9 @@
+namespace Standin;
+
+public enum ContentFaultKind
+{
+    Missing,
+    WrongBytes,
+    Status,
+    Stall,
+}
