@@ -70,6 +70,10 @@ export MJ_Server__OnlineUrl="http://127.0.0.1:$http_port/"
 export MJ_Server__TestUrl="http://127.0.0.1:$http_port/"
 export MJ_Content__ReleaseServerUrl="http://127.0.0.1:$content_port/"
 export MJ_Content__DebugServerUrl="http://127.0.0.1:$content_port/"
+# The desktop has no WeChat or QQ kit: its bridge answers those buttons with these codes, which the
+# stand-in API turns into a signed-in player.
+export MJ_Bridge__WechatCode="${MJ_Bridge__WechatCode:-demo-wechat}"
+export MJ_Bridge__QQCode="${MJ_Bridge__QQCode:-demo-qq}"
 
 status=0
 if [ -z "${DISPLAY:-}" ]; then

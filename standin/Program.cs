@@ -3,13 +3,15 @@ using Standin;
 
 // Runs the stand-ins for a client started by hand or by run.sh:
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
-//                      [--content-dir DIR [--content-port N] [--content-channel NAME]]
+//                      [--content-dir DIR [--content-port N] [--content-channel NAME]] [--accounts FILE]
 // prints "portal=N room=N http=N" (and " content=N" when a content folder is served) and serves until
-// its standard input closes.
+// its standard input closes. The accounts (default: accounts.json beside this program) are shared by
+// the portal and the HTTP API's logins.
 var ports = new Dictionary<string, int>(StringComparer.Ordinal) { ["--portal-port"] = 0, ["--room-port"] = 0, ["--http-port"] = 0, ["--content-port"] = 0 };
 var signKey = "";
 string? contentDir = null;
 var channel = "Company";
+var accountsFile = Path.Combine(AppContext.BaseDirectory, "accounts.json");
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--sign-key")
@@ -19,6 +21,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     else if (args[i] == "--content-dir")
     {
         contentDir = args[i + 1];
+    }
+    else if (args[i] == "--accounts")
+    {
+        accountsFile = args[i + 1];
     }
     else if (args[i] == "--content-channel")
     {
@@ -41,9 +47,21 @@ if (contentDir != null && !Directory.Exists(contentDir))
     return 2;
 }
 
+Accounts accounts;
+try
+{
+    accounts = Accounts.Load(accountsFile);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+{
+    Console.Error.WriteLine($"accounts not readable: {accountsFile}: {e.Message}");
+    return 2;
+}
+
 using var room = new RoomStandIn(ports["--room-port"]);
-using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port };
+using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
+ApiLogins.Install(http, accounts);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);

@@ -139,6 +139,7 @@ public static class SceneLoader
             Lifecycle.HierarchyActiveChanged(root, false);
         }
 
+        EngineLog.Info($"scene {name} loaded");
         var handlers = SceneLoaded;
         if (handlers == null)
         {
