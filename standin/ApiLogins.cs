@@ -4,7 +4,7 @@ namespace Standin;
 
 /// <summary>The HTTP API's login endpoints over the shared accounts: the WeChat, QQ, channel and guest
 /// logins hand out a token for the portal; the maintenance check says "open"; the play-behaviour report
-/// is accepted. A login whose code or token is "bad" is refused with code 1.</summary>
+/// is accepted; the diamond count is 0. A login whose code or token is "bad" is refused with code 1.</summary>
 public static class ApiLogins
 {
     public static void Install(HttpStandIn http, Accounts accounts)
@@ -17,6 +17,8 @@ public static class ApiLogins
         http.Route("api", "iosGguestLogin", c => Login(accounts, "guest", c.Value("sn"), 1));
         http.Route("api", "v3k_maintain", static _ => HttpAnswer.Json("""{"code":1,"data":"","message":""}"""));
         http.Route("user", "gameBehavior", static _ => HttpAnswer.Ok);
+        // The stand-in keeps no diamonds: every player has none.
+        http.Route("user", "getDiamondsNum", static _ => HttpAnswer.Json("""{"code":0,"data":0,"message":""}"""));
     }
 
     private static HttpAnswer Login(Accounts accounts, string kind, string? code, int loginType)

@@ -25,14 +25,10 @@ public sealed class WindowHost : Game
         (MgKeys.F11, Key.F11), (MgKeys.F12, Key.F12), (MgKeys.OemTilde, Key.BackQuote),
     ];
 
-    private const double RepeatDelay = 0.45;
-    private const double RepeatInterval = 0.05;
-    private static readonly HashSet<Key> RepeatKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
 
-    private readonly Dictionary<Key, long> _nextRepeat = [];
     private readonly WindowHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly HashSet<Key> _held = [];
+    private static readonly Dictionary<MgKeys, Key> KeyLookup = KeyMap.ToDictionary(k => k.From, k => k.To);
     private SceneRenderer? _renderer;
     private bool _drawPending;
     private bool _pointerWasDown;
@@ -58,6 +54,8 @@ public sealed class WindowHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        Window.KeyDown += (_, e) => OnKey(e, InputKind.KeyDown);
+        Window.KeyUp += (_, e) => OnKey(e, InputKind.KeyUp);
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character))
@@ -204,28 +202,21 @@ public sealed class WindowHost : Game
         {
             Input.Enqueue(InputEvent.Move(mouse.X, mouse.Y));
         }
+    }
 
-        var keyboard = MgKeyboard.GetState();
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var (from, to) in KeyMap)
+    /// <summary>Keys come from the window's key events, not from polling its state once a frame: a tap
+    /// shorter than a frame is still a press, and a held key repeats at the keyboard's own rate (each
+    /// repeat is another key-down).</summary>
+    private void OnKey(InputKeyEventArgs e, InputKind kind)
+    {
+        if (!IsActive && _options.ScreenshotPath != null)
         {
-            var isDown = keyboard.IsKeyDown(from);
-            if (isDown && _held.Add(to))
-            {
-                Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: to));
-                _nextRepeat[to] = now + (long)(RepeatDelay * System.Diagnostics.Stopwatch.Frequency);
-            }
-            else if (isDown && RepeatKeys.Contains(to) && _nextRepeat.TryGetValue(to, out var due) && now >= due)
-            {
-                // Held editing keys repeat, as a keyboard does.
-                Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: to));
-                _nextRepeat[to] = now + (long)(RepeatInterval * System.Diagnostics.Stopwatch.Frequency);
-            }
-            else if (!isDown && _held.Remove(to))
-            {
-                Input.Enqueue(new InputEvent(InputKind.KeyUp, Key: to));
-                _nextRepeat.Remove(to);
-            }
+            return;
+        }
+
+        if (KeyLookup.TryGetValue(e.Key, out var key))
+        {
+            Input.Enqueue(new InputEvent(kind, Key: key));
         }
     }
 
