@@ -237,6 +237,30 @@ public sealed class LoginScreenTests : LoginSceneTest
     }
 
     [Fact]
+    public void A_script_that_fails_at_the_start_is_logged_and_the_login_screen_stays_up()
+    {
+        var source = Path.Combine(Folder, "scripts");
+        Directory.CreateDirectory(Path.Combine(source, "Lua"));
+        File.WriteAllText(Path.Combine(source, "Lua", "main.lua.txt"), "error('main is broken')");
+        var build = new ContentBuilder.Build(source, Path.Combine(Folder, "persistent"), null);
+        Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
+        ComponentTypes.Register<LuaManager>();
+        Scenes.Add("Boot", """
+            { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" }, { "type": "Common.LuaManager" } ] } ] }
+            """);
+
+        OpenLoginScene();
+
+        Assert.True(LoggedLine(LogLevel.Error, "main is broken"), string.Join("\n", Logged.Select(l => l.Message)));
+        Assert.True(Screen.login!.activeInHierarchy);
+        Assert.False(Progress.sceneObject.activeInHierarchy);
+        Host.Click(At(Panel.PassWordInputField!));
+        Host.Type("pw");
+        Host.RunFrames(2);
+        Assert.Equal("pw", Panel.PassWordInputField!.text);
+    }
+
+    [Fact]
     public void The_quit_event_ends_the_program()
     {
         OpenLoginScene();
