@@ -32,7 +32,10 @@ public sealed class TestManager : Behaviour
         if (updateAssets != null)
         {
             updateAssets.isFirst = UpdateAssets.IsFirstMethod();
-            yield return updateAssets.OnStartUpdate();
+
+            // A routine of its own: a step that fails (a full disk, an unwritable folder) ends only the
+            // update, which the engine logs, and the login scene is still entered.
+            yield return updateAssets.StartRoutine(updateAssets.OnStartUpdate());
         }
 
         action();
@@ -49,6 +52,52 @@ public sealed class TestManager : Behaviour
         SetText("100%");
         Log.Info("[TestManager.LoadScene] content update over, entering the login scene");
         SceneMgr.EnterLogin(null);
+    }
+
+    /// <summary>Loads the scene's bundle through the asynchronous loader, then runs the action and
+    /// loads the scene; nothing in the client calls it.</summary>
+    public IEnumerator LoadSceneCoroutine(string sceneName, VoidDelegate action)
+    {
+        ArgumentNullException.ThrowIfNull(sceneName);
+        ArgumentNullException.ThrowIfNull(action);
+        Log.Debug("开始加载场景.............");
+        yield return ZanthAssetFramework.ZanthAssetManager.Instance.LoadLevelAsync(sceneName + ".cask3d", sceneName);
+        if (IsBundleSuccess)
+        {
+            action();
+            LoadScene(sceneName);
+        }
+        else
+        {
+            Log.Error("场景加载出现了问题!");
+        }
+    }
+
+    public void LoadScene(string sceneName) => StartRoutine(LoadAsync(sceneName));
+
+    /// <summary>Loads a scene with its activation held while a shown value climbs to 1 by 0.02 a frame,
+    /// towards the load's progress below 0.9 and then towards 1.</summary>
+    public IEnumerator LoadAsync(string sceneName)
+    {
+        const float stepPerFrame = 0.02f;
+        var operation = SceneLoader.LoadAsync(sceneName);
+        operation.allowSceneActivation = false;
+        var shown = 0f;
+        while (shown < 1f)
+        {
+            if (operation.failed)
+            {
+                Log.Error("没有找到场景: " + sceneName);
+                yield break;
+            }
+
+            var target = operation.progress < 0.9f ? operation.progress : 1f;
+            shown = System.MathF.Min(target, shown + stepPerFrame);
+            yield return null;
+        }
+
+        operation.allowSceneActivation = true;
+        yield return Wait.Seconds(1f);
     }
 
     /// <summary>One eased step from <paramref name="showNum"/> towards <paramref name="targetNum"/>.</summary>

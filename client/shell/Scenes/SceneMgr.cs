@@ -145,7 +145,8 @@ public static class SceneMgr
 
     private static void OnSceneLoaded(Scene scene)
     {
-        if (!Enum.TryParse<SceneType>(scene.name, ignoreCase: false, out var type) || !Enum.IsDefined(type) ||
+        // Only a scene type's exact name: the parser would also take "4" or " HallScene".
+        if (!Enum.TryParse<SceneType>(scene.name, ignoreCase: false, out var type) || type.ToString() != scene.name ||
             !_sceneCallBackDic.TryGetValue(type, out var list))
         {
             return;
@@ -179,8 +180,7 @@ public static class SceneMgr
         var deps = AssetsManifestMgr.GetAllDepends(bundle);
         for (var i = 0; i < deps.Length; i++)
         {
-            var share = (float)i / deps.Length;
-            _loadingLayer?.Show(share, string.Format(CultureInfo.InvariantCulture, ResourceText, (int)(share * 100)));
+            _loadingLayer?.Show((float)i / deps.Length, ResourceProgressText(i, deps.Length));
             AssetsBundleMgr.LoadBundle(deps[i]);
             if (i > 0 && i % 7 == 0)
             {
@@ -191,6 +191,11 @@ public static class SceneMgr
         _preparing = false;
         StartHeldLoad(sceneName);
     }
+
+    /// <summary>The bar's text after <paramref name="loaded"/> of <paramref name="count"/> bundles: the
+    /// share truncated in whole numbers, as floats would show 53 of 100 as 52 %.</summary>
+    internal static string ResourceProgressText(int loaded, int count) =>
+        string.Format(CultureInfo.InvariantCulture, ResourceText, loaded * 100 / count);
 
     private static void StartHeldLoad(string sceneName)
     {

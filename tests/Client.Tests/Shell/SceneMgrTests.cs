@@ -9,7 +9,7 @@ public sealed class SceneMgrTests : ShellTest
 
     public SceneMgrTests()
     {
-        foreach (var name in new[] { "StartScene", "LoginScene", "HallScene" })
+        foreach (var name in new[] { "StartScene", "LoginScene", "HallScene", "3", "hallscene" })
         {
             Scenes.Add(name, Empty);
         }
@@ -26,6 +26,11 @@ public sealed class SceneMgrTests : ShellTest
         Assert.Equal(["login once"], log);
         SceneMgr.EnterLogin(null);
         Host.RunFrames(2);
+        // Only the scene type's own spelling counts as that scene.
+        SceneLoader.Load("3");
+        SceneLoader.Load("hallscene");
+        Host.RunFrames(2);
+        Assert.Equal(["login once"], log);
         SceneMgr.EnterHall();
         Host.RunFrames(4);
 

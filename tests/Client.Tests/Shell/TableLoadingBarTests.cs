@@ -74,6 +74,16 @@ public sealed class TableLoadingBarTests : ScreenTest
         Assert.Empty(SceneObject.FindComponents<LoadingLayer>());
     }
 
+    [Theory]
+    [InlineData(0, 15, "加载资源0%")]
+    [InlineData(1, 15, "加载资源6%")]
+    [InlineData(14, 15, "加载资源93%")]
+    [InlineData(53, 100, "加载资源53%")]
+    [InlineData(59, 100, "加载资源59%")]
+    [InlineData(106, 200, "加载资源53%")]
+    public void The_bundle_share_is_the_exact_percent_truncated(int loaded, int count, string expected) =>
+        Assert.Equal(expected, SceneMgr.ResourceProgressText(loaded, count));
+
     private static int DependenciesLoaded() => AssetsBundleMgr.bundlesDic.Keys.Count(k => k.StartsWith("dep/", StringComparison.Ordinal));
 
     private static string Table(IEnumerable<string> sprites) =>

@@ -162,6 +162,19 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         Assert.True(LoggedLine(LogLevel.Error, "/../outside.txt leads outside the content folder"));
     }
 
+    [Fact]
+    public void An_update_whose_version_file_cannot_be_written_still_ends_in_the_login_scene()
+    {
+        // A folder where the version file goes: the archive cannot put it there, every served file is
+        // fetched, and the closing write fails.
+        Directory.CreateDirectory(LocalVersion(_persistent));
+
+        Start(_server.BaseUrl, failures: true);
+
+        Assert.Equal(Table(File.ReadAllText(Path.Combine(_served, "version.txt"))).Count, _server.Downloads.Count);
+        Assert.Contains(Logged, l => l.Level >= LogLevel.Error && l.Message.Contains("routine on", StringComparison.Ordinal) && l.Message.Contains("version.txt", StringComparison.Ordinal));
+    }
+
     public new void Dispose()
     {
         _server.Dispose();
@@ -174,7 +187,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     /// <summary>Starts a fresh client, runs it to the login scene and returns the update's progress as
     /// the percentages the update scene aimed at between frames, each new value once. A last stage
     /// that ends within the frame of the hand-over is not seen by any frame.</summary>
-    private List<int> Start(string contentUrl, bool online = true)
+    private List<int> Start(string contentUrl, bool online = true, bool failures = false)
     {
         ShellState.Reset();
         var host = new HeadlessHost(Scenes);
@@ -213,7 +226,11 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         }, maxFrames: 5000, TimeSpan.FromSeconds(30));
         Assert.Equal(0, _server.Stalled);
         // Only the failures a test arranges: the statistics query, an unreachable server, a bad download.
-        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error && !ExpectedErrors.Any(e => l.Message.Contains(e, StringComparison.Ordinal)));
+        if (!failures)
+        {
+            Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error && !ExpectedErrors.Any(e => l.Message.Contains(e, StringComparison.Ordinal)));
+        }
+
         // The hand-over writes 100 % whatever the update came to.
         Assert.Equal("100%", text?.text);
         return percents;

@@ -161,6 +161,31 @@ public sealed class ZanthAssetFrameworkTests : ShellTest
         Assert.Null(ZanthAssetCache.GetDependCache(Bundle("x")));
     }
 
+    [Theory]
+    [InlineData("a", true, "a", null)]
+    [InlineData("a", false, "Assets", "没有找到场景: a")]
+    [InlineData("missing", true, "Assets", "场景加载出现了问题!")]
+    public void A_scene_is_entered_through_its_bundle_only_when_the_bundle_loaded_and_the_scene_exists(string scene, bool sceneExists, string active, string? error)
+    {
+        if (sceneExists)
+        {
+            Scenes.Add(scene, """{ "objects": [] }""");
+        }
+
+        var actions = 0;
+        _driver.StartRoutine(_driver.LoadSceneCoroutine(scene, () => actions++));
+        // The shown value needs fifty frames to reach 1 before the scene is let in.
+        Host.RunUntil(() => SceneLoader.ActiveSceneName != "Assets" || (error != null && LoggedLine(LogLevel.Error, error)), 600, TimeSpan.FromSeconds(10));
+        Host.RunFrames(5);
+
+        Assert.Equal((scene == "missing" ? 0 : 1, active), (actions, SceneLoader.ActiveSceneName));
+        Assert.Equal(error != null, Logged.Any(l => l.Level >= LogLevel.Error && !l.Message.Contains("missing or broken", StringComparison.Ordinal)));
+        if (error != null)
+        {
+            Assert.True(LoggedLine(LogLevel.Error, error));
+        }
+    }
+
     private static string Bundle(string name) => name + ".cask3d";
 
     private static Routine Load(string name) => Manager.StartRoutine(Manager.LoadLevelAsync(Bundle(name), "note.txt"));
