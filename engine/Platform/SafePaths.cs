@@ -5,13 +5,13 @@ namespace Engine;
 public static class SafePaths
 {
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>, or null when
-    /// it is absolute or climbs out of the folder.</summary>
+    /// it is absolute, climbs out of the folder or holds a character no path may hold.</summary>
     public static string? Resolve(string root, string relative)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(relative);
         var cleaned = relative.Replace('\\', '/').TrimStart('/');
-        if (cleaned.Length == 0 || Path.IsPathRooted(cleaned) || cleaned.Contains(':', StringComparison.Ordinal))
+        if (cleaned.Length == 0 || Path.IsPathRooted(cleaned) || cleaned.Contains(':', StringComparison.Ordinal) || cleaned.Contains('\0', StringComparison.Ordinal))
         {
             return null;
         }

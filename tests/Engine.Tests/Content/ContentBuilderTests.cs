@@ -71,6 +71,8 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.All(names, n => Assert.NotNull(SafePaths.Resolve(target, n)));
         Assert.Null(SafePaths.Resolve(target, "../outside.txt"));
         Assert.Null(SafePaths.Resolve(target, "a/../../outside.txt"));
+        // A name from a damaged list is refused, not thrown.
+        Assert.Null(SafePaths.Resolve(target, "a\0b.txt"));
         // A leading slash is the form of content paths in the version file: still inside the folder.
         Assert.StartsWith(Path.GetFullPath(target), SafePaths.Resolve(target, "/etc/passwd"), StringComparison.Ordinal);
         Assert.NotNull(SafePaths.Resolve(target, "a/../inside.txt"));
