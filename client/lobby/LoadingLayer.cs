@@ -7,6 +7,8 @@ namespace Login;
 /// The progress panel: a bar and its text. In the login scene it follows the login events, creeps on
 /// by itself between them, and gives up after 8 s without a success; the scene switcher uses the same
 /// panel as the table loading bar and sets the bar and text itself through <see cref="Show"/>.
+/// A login that has already failed (a refusal with its message box) ends the wait: the time-out would
+/// otherwise report a network failure over the refusal's box and fail the login a second time.
 /// </summary>
 public sealed class LoadingLayer : UIBase
 {
@@ -60,6 +62,7 @@ public sealed class LoadingLayer : UIBase
             [EventLogin.LoginSend] = OnLoginSend,
             [EventLogin.LoginSuccess] = OnLoginSuccess,
             [EventLogin.LoginResume] = OnLoginResume,
+            [EventLogin.Failed] = StopTimeOut,
         };
 
         // Subscribed at creation rather than at the start: the login screen hides this panel before it
@@ -86,9 +89,14 @@ public sealed class LoadingLayer : UIBase
 
     protected override void OnDestroy()
     {
+        StopTimeOut([]);
+        base.OnDestroy();
+    }
+
+    private void StopTimeOut(object[] args)
+    {
         Timer.StopTimer(finishHandle, false);
         finishHandle = null;
-        base.OnDestroy();
     }
 
     private void OnTimeOut()

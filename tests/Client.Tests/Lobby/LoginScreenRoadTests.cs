@@ -120,6 +120,11 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
         Assert.False(PortalSocket.Instance.IsConnect);
         Assert.Equal("", LocalCache.GetProtectedString(LoginKeys.ACCOUNT_LIST, ""));
 
+        // The refusal ends the wait: no time-out reports a network failure over the box later.
+        Host.RunFor(8.5f, 0.1f);
+        Assert.Equal(1, FailedCount);
+        Assert.DoesNotContain(LoadingLayer.TEXT_TIME_OUT, Toasts);
+
         // Confirming goes back to a fresh login scene.
         var box = SceneObject.FindComponent<CommonMsg>()!;
         Host.Click(At(box.confirm!.transform.parent!.sceneObject));

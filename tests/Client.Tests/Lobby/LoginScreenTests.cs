@@ -220,12 +220,17 @@ public sealed class LoginScreenTests : LoginSceneTest
     }
 
     [Theory]
+    [InlineData(null, 20001L, false)]
     [InlineData("111", 20001L, false)]
     [InlineData("20001", 20001L, false)]
     [InlineData("20002", 20001L, true)]
-    public void Another_player_on_this_device_sees_the_activity_page_again(string before, long user, bool reset)
+    public void Another_player_on_this_device_sees_the_activity_page_again(string? before, long user, bool reset)
     {
-        LocalCache.SetZHString(LoginKeys.USER_ID_FOR_ACTIVITY, before);
+        if (before != null)
+        {
+            LocalCache.SetZHString(LoginKeys.USER_ID_FOR_ACTIVITY, before);
+        }
+
         LocalCache.SetString(LoginKeys.ACTIVITY_TIME, "2024-01-01 10:00:00");
         OpenLoginScene();
         Me.userInfo.userID = user;
@@ -234,6 +239,61 @@ public sealed class LoginScreenTests : LoginSceneTest
 
         Assert.Equal(reset ? LoginKeys.ACTIVITY_TIME_PAST : "2024-01-01 10:00:00", LocalCache.GetString(LoginKeys.ACTIVITY_TIME, ""));
         Assert.Equal(user.ToString(System.Globalization.CultureInfo.InvariantCulture), LocalCache.GetZHString(LoginKeys.USER_ID_FOR_ACTIVITY, ""));
+    }
+
+    public static TheoryData<string, int, string, bool, string, int> Remembering => new()
+    {
+        // login answer, login type, account typed, store in the older scrambled form
+        //   -> remembered accounts afterwards, isChangeAccount and IsFirstLogin (-1: untouched)
+        { nameof(EventLogin.LoginSuccess), (int)GlobalEnum.LoginType.Normal, "u2", false, "u2,u1,", 1 },
+        { nameof(EventLogin.LoginResume), (int)GlobalEnum.LoginType.Normal, "u2", false, "u2,u1,", -1 },
+        { nameof(EventLogin.LoginSuccess), (int)GlobalEnum.LoginType.Normal, "u2", true, "u2,u1,", 1 },
+        // Only an account login changes the remembered accounts.
+        { nameof(EventLogin.LoginSuccess), (int)GlobalEnum.LoginType.Wechat, "u2", true, "u1,", 1 },
+        // The separator would break the lists' alignment: the login goes ahead, the lists stay.
+        { nameof(EventLogin.LoginSuccess), (int)GlobalEnum.LoginType.Normal, "u,2", false, "u1,", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Remembering))]
+    public void A_login_answer_remembers_an_account_login_first_in_the_protected_lists(string answer, int type, string account, bool scrambled, string accounts, int flags)
+    {
+        if (scrambled)
+        {
+            LocalCache.SetZHString(LoginKeys.ACCOUNT_LIST, "u1,");
+            LocalCache.SetZHString(LoginKeys.PASSWORD_LIST, "pw1234,");
+            LocalCache.SetZHString(LoginPrefs.ACCOUNT, "u1");
+            LocalCache.SetZHString(LoginPrefs.PASSWORD, "pw1234");
+        }
+        else
+        {
+            SetRemembered("u1,", "pw1234,", "u1", "pw1234");
+        }
+
+        LocalCache.SetInt(LoginKeys.IS_CHANGE_ACCOUNT, -1);
+        LocalCache.SetInt(LoginPrefs.IS_FIRST_LOGIN, -1);
+        OpenLoginScene();
+        Assert.Equal(("u1", "u1", "pw1234"), (Panel.AccountDropdown!.options.Single().text, Panel.priAcount, Panel.PassWordInputField!.text));
+        var listsBefore = Preferences.GetString(LoginKeys.ACCOUNT_LIST, "");
+        Panel.AccountInputField!.text = account;
+        Panel.PassWordInputField.text = "pw5678";
+        Me.loginCache.loginType = (GlobalEnum.LoginType)type;
+
+        GlobalEvent.DispatchEvent(Enum.Parse<EventLogin>(answer), []);
+
+        var passwords = accounts.Replace("u2", "pw5678", StringComparison.Ordinal).Replace("u1", "pw1234", StringComparison.Ordinal);
+        Assert.Equal((accounts, passwords), (LocalCache.GetProtectedString(LoginKeys.ACCOUNT_LIST, ""), LocalCache.GetProtectedString(LoginKeys.PASSWORD_LIST, "")));
+        Assert.Equal((flags, flags), (LocalCache.GetInt(LoginKeys.IS_CHANGE_ACCOUNT, 0), LocalCache.GetInt(LoginPrefs.IS_FIRST_LOGIN, 0)));
+        if (accounts == "u1,")
+        {
+            Assert.Equal(listsBefore, Preferences.GetString(LoginKeys.ACCOUNT_LIST, ""));
+        }
+        else
+        {
+            // Written back protected, whatever form they were read in.
+            Assert.All(new[] { LoginKeys.ACCOUNT_LIST, LoginKeys.PASSWORD_LIST, LoginPrefs.ACCOUNT, LoginPrefs.PASSWORD }, k => Assert.True(ProtectedStore.IsProtected(Preferences.GetString(k, ""))));
+            Assert.Equal(("u2", "u2", "pw5678"), (LoginPrefs.GetAccount(), Me.loginCache.account, Me.loginCache.password));
+        }
     }
 
     [Fact]
