@@ -20,14 +20,7 @@ public sealed class AccountLayer : UIBase
     protected override void OnStart()
     {
         base.OnStart();
-        if (accountInput != null)
-        {
-            accountInput.text = LoginPrefs.GetAccount();
-        }
-
-        if (passwordInput != null)
-        {
-            passwordInput.text = LocalCache.GetProtectedString(LoginPrefs.PASSWORD, "");
-        }
+        accountInput?.text = LoginPrefs.GetAccount();
+        passwordInput?.text = LocalCache.GetProtectedString(LoginPrefs.PASSWORD, "");
     }
 }

@@ -34,7 +34,7 @@ public sealed class LoadingLayer : UIBase
     public void Show(float value, string text)
     {
         SetBar(value);
-        SetText(text);
+        loadingText?.text = text;
     }
 
     public void OnLoginStart(object[] args)
@@ -112,19 +112,5 @@ public sealed class LoadingLayer : UIBase
         GlobalEvent.DispatchEvent(EventLogin.Failed, []);
     }
 
-    private void SetBar(float value)
-    {
-        if (loadingBar != null)
-        {
-            loadingBar.value = value;
-        }
-    }
-
-    private void SetText(string text)
-    {
-        if (loadingText != null)
-        {
-            loadingText.text = text;
-        }
-    }
+    private void SetBar(float value) => loadingBar?.value = value;
 }

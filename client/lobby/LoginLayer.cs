@@ -102,8 +102,8 @@ public sealed class LoginLayer : UIBase
             return;
         }
 
-        SetField(accountInput, AccountList[nIndex]);
-        SetField(passwordInput, PasswordList[nIndex]);
+        accountInput?.text = AccountList[nIndex];
+        passwordInput?.text = PasswordList[nIndex];
     }
 
     public void OnLoginStart(object[] args)
@@ -145,8 +145,8 @@ public sealed class LoginLayer : UIBase
     {
         ShowLoginPanel();
         var stored = LoginPrefs.GetAccount();
-        SetField(accountInput, StringUtils.AddStar(stored));
-        SetField(passwordInput, LocalCache.GetProtectedString(LoginPrefs.PASSWORD, ""));
+        accountInput?.text = StringUtils.AddStar(stored);
+        passwordInput?.text = LocalCache.GetProtectedString(LoginPrefs.PASSWORD, "");
         priAcount = stored;
     }
 
@@ -155,13 +155,5 @@ public sealed class LoginLayer : UIBase
         loadingLayer?.SetActive(false);
         login?.SetActive(true);
         InitLogintBtns();
-    }
-
-    private static void SetField(InputField? field, string text)
-    {
-        if (field != null)
-        {
-            field.text = text;
-        }
     }
 }

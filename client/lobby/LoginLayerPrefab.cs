@@ -81,9 +81,9 @@ public sealed class LoginLayerPrefab : UIBase
 
         // The field first, then the real account: the field's change handler must not leave the masked
         // text in priAcount.
-        SetAccountField(StringUtils.AddStar(account));
+        AccountInputField?.text = StringUtils.AddStar(account);
         priAcount = account;
-        SetPassword(nIndex < PasswordList.Count ? PasswordList[nIndex] : "");
+        PassWordInputField?.text = nIndex < PasswordList.Count ? PasswordList[nIndex] : "";
     }
 
     /// <summary>The account field changed: the masked remembered account stands for the real one; any
@@ -114,9 +114,9 @@ public sealed class LoginLayerPrefab : UIBase
     public void OnRegisterSuccess(object[] args)
     {
         var account = LocalCache.GetZHString(LoginKeys.REGISTER_ACCOUNT, "");
-        SetAccountField(StringUtils.AddStar(account));
+        AccountInputField?.text = StringUtils.AddStar(account);
         priAcount = account;
-        SetPassword(LocalCache.GetProtectedString(LoginKeys.REGISTER_PASSWORD, ""));
+        PassWordInputField?.text = LocalCache.GetProtectedString(LoginKeys.REGISTER_PASSWORD, "");
     }
 
     public void UpdateUserDiamond(object[] args) => CtrMgr.loginCtr.Http_userDiamondcharge();
@@ -167,8 +167,8 @@ public sealed class LoginLayerPrefab : UIBase
         }
 
         var stored = LoginPrefs.GetAccount();
-        SetAccountField(StringUtils.AddStar(stored));
-        SetPassword(LocalCache.GetProtectedString(LoginPrefs.PASSWORD, ""));
+        AccountInputField?.text = StringUtils.AddStar(stored);
+        PassWordInputField?.text = LocalCache.GetProtectedString(LoginPrefs.PASSWORD, "");
         priAcount = stored;
     }
 
@@ -210,22 +210,6 @@ public sealed class LoginLayerPrefab : UIBase
             case GlobalEnum.LoginType.Tourist:
                 Platform.DoTouristLogin();
                 break;
-        }
-    }
-
-    private void SetAccountField(string text)
-    {
-        if (AccountInputField != null)
-        {
-            AccountInputField.text = text;
-        }
-    }
-
-    private void SetPassword(string text)
-    {
-        if (PassWordInputField != null)
-        {
-            PassWordInputField.text = text;
         }
     }
 }

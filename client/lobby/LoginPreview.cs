@@ -62,19 +62,8 @@ public sealed class LoginPreview : Behaviour
 
     private static void Fill(LoginLayerPrefab panel, string account, string password)
     {
-        if (panel.AccountInputField != null)
-        {
-            panel.AccountInputField.text = account;
-        }
-
-        if (panel.PassWordInputField != null)
-        {
-            panel.PassWordInputField.text = password;
-        }
-
-        if (panel.isAgreePrivacy != null)
-        {
-            panel.isAgreePrivacy.isOn = true;
-        }
+        panel.AccountInputField?.text = account;
+        panel.PassWordInputField?.text = password;
+        panel.isAgreePrivacy?.isOn = true;
     }
 }

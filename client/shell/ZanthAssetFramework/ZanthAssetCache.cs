@@ -11,18 +11,12 @@ namespace ZanthAssetFramework;
 public static class ZanthAssetCache
 {
     // Ordered, so that the record released to make room is the first of the lowest count in load order.
-    private static OrderedDictionary<string, ZanthAssetBundle>? assetBundleCache;
-    private static Dictionary<string, Task<Bundle?>>? wwwCache;
-    private static Dictionary<string, string[]>? dependCache;
-    private static List<string>? keysToRemove;
+    private static readonly OrderedDictionary<string, ZanthAssetBundle> assetBundleCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<Bundle?>> wwwCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string[]> dependCache = new(StringComparer.Ordinal);
+    private static readonly List<string> keysToRemove = [];
 
-    internal static OrderedDictionary<string, ZanthAssetBundle> Bundles => assetBundleCache ??= new(StringComparer.Ordinal);
-
-    private static Dictionary<string, Task<Bundle?>> Loads => wwwCache ??= new(StringComparer.Ordinal);
-
-    private static Dictionary<string, string[]> Depends => dependCache ??= new(StringComparer.Ordinal);
-
-    private static List<string> Finished => keysToRemove ??= [];
+    internal static OrderedDictionary<string, ZanthAssetBundle> Bundles => assetBundleCache;
 
     public static bool InCache(string name) => Bundles.ContainsKey(name);
 
@@ -30,20 +24,20 @@ public static class ZanthAssetCache
 
     public static void SetBundleCache(string key, ZanthAssetBundle record) => Bundles[key] = record;
 
-    public static Task<Bundle?>? GetWWWCache(string key) => Loads.GetValueOrDefault(key);
+    public static Task<Bundle?>? GetWWWCache(string key) => wwwCache.GetValueOrDefault(key);
 
     /// <summary>Keeps the pending open and starts a fresh record for it.</summary>
     public static ZanthAssetBundle SetWWWCache(string key, Task<Bundle?> load)
     {
-        Loads[key] = load;
+        wwwCache[key] = load;
         var record = new ZanthAssetBundle(key);
         SetBundleCache(key, record);
         return record;
     }
 
-    public static string[]? GetDependCache(string key) => Depends.GetValueOrDefault(key);
+    public static string[]? GetDependCache(string key) => dependCache.GetValueOrDefault(key);
 
-    public static void SetDependCache(string key, string[] names) => Depends.TryAdd(key, names);
+    public static void SetDependCache(string key, string[] names) => dependCache.TryAdd(key, names);
 
     public static void FreeBundle(string key) => Bundles.Remove(key);
 
@@ -51,7 +45,7 @@ public static class ZanthAssetCache
     public static void UnloadAssetBundle(string name)
     {
         GetBundleCache(name)?.Release();
-        if (Depends.Remove(name, out var names))
+        if (dependCache.Remove(name, out var names))
         {
             foreach (var dependency in names)
             {
@@ -64,7 +58,7 @@ public static class ZanthAssetCache
     /// 1.1 and done.</summary>
     public static void Update()
     {
-        foreach (var (name, load) in Loads)
+        foreach (var (name, load) in wwwCache)
         {
             var record = GetBundleCache(name);
             if (record == null)
@@ -73,30 +67,32 @@ public static class ZanthAssetCache
                 SetBundleCache(name, record);
             }
 
-            record.Progress = load.IsCompleted ? 1f : 0f;
-            if (load.IsCompleted)
+            if (!load.IsCompleted)
             {
-                record.AssetBundle = Result(name, load);
-                record.IsDone = true;
-                record.Progress = 1.1f;
-                Finished.Add(name);
+                record.Progress = 0f;
+                continue;
             }
+
+            record.AssetBundle = Result(name, load);
+            record.IsDone = true;
+            record.Progress = 1.1f;
+            keysToRemove.Add(name);
         }
 
-        foreach (var name in Finished)
+        foreach (var name in keysToRemove)
         {
-            Loads.Remove(name);
+            wwwCache.Remove(name);
         }
 
-        Finished.Clear();
+        keysToRemove.Clear();
     }
 
     internal static void Reset()
     {
-        assetBundleCache = null;
-        wwwCache = null;
-        dependCache = null;
-        keysToRemove = null;
+        assetBundleCache.Clear();
+        wwwCache.Clear();
+        dependCache.Clear();
+        keysToRemove.Clear();
     }
 
     private static Bundle? Result(string name, Task<Bundle?> load)
