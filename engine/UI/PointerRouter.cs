@@ -48,12 +48,7 @@ public static class PointerRouter
             switch (e.Kind)
             {
                 case InputKind.PointerMove:
-                    // Of a run of moves only the last matters: nothing happens between them.
-                    if (i + 1 < events.Count && events[i + 1].Kind == InputKind.PointerMove)
-                    {
-                        continue;
-                    }
-
+                    // Every move counts: one out past the drag threshold and back is still a drag.
                     MoveTo(e.Position);
                     break;
                 case InputKind.PointerDown:
