@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Engine.Tests.UI;
 using static Engine.Tests.UI.UiBuilder;
 
 namespace Engine.Tests;
@@ -153,19 +154,5 @@ public sealed class InputTests
         var e = Sdl(0x303);
         Encoding.UTF8.GetBytes(text).CopyTo(e, 12);
         return e;
-    }
-
-    private sealed class DragCounter : Behaviour, IDragStartHandler, IDragHandler, IDragEndHandler
-    {
-        public int starts;
-        public int ends;
-
-        public void OnDragStart(PointerEvent e) => starts++;
-
-        public void OnDrag(PointerEvent e)
-        {
-        }
-
-        public void OnDragEnd(PointerEvent e) => ends++;
     }
 }
