@@ -9,10 +9,12 @@ public delegate char InputValidator(string text, int position, char added);
 /// <summary>
 /// A one-line or multi-line text entry. Tapping it gives it the keyboard (one field at a time); while it
 /// has it, typed and committed text goes in at the caret, the editing keys move the caret (Shift
-/// extends a selection) and erase, and an input method's unfinished composition shows at the caret
-/// without being part of the value. Pressing anywhere else, Escape, or Enter on a single line ends the
-/// edit. Every character that goes in passes the content type's rule, then <see cref="onValidateInput"/>,
-/// and the character limit cuts what does not fit.
+/// extends a selection) and erase, Ctrl+A selects all, Ctrl+C, Ctrl+X and Ctrl+V copy, cut and paste
+/// through the desktop <see cref="Clipboard"/> (a masked value is never copied out), and an input
+/// method's unfinished composition shows at the caret without being part of the value. Each event is
+/// taken in the order it came, however many arrive within a frame. Pressing anywhere else, Escape, or
+/// Enter on a single line ends the edit. Every character that goes in, typed or pasted, passes the
+/// content type's rule, then <see cref="onValidateInput"/>, and the character limit cuts what does not fit.
 /// </summary>
 public sealed class InputField : Selectable, ITapHandler, IKeyboardHandler
 {
