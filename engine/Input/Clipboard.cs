@@ -28,18 +28,23 @@ public static class Clipboard
             }
         }
 
-        set
+        set => Write(value);
+    }
+
+    /// <summary>Puts text on the clipboard; false, logged, when the clipboard refused it.</summary>
+    public static bool Write(string? value)
+    {
+        try
         {
-            try
-            {
-                _store.Set(value ?? "");
-            }
+            _store.Set(value ?? "");
+            return true;
+        }
 #pragma warning disable CA1031 // The window system's fault: nothing copied, and the edit goes on.
-            catch (Exception e)
+        catch (Exception e)
 #pragma warning restore CA1031
-            {
-                EngineLog.Error($"the clipboard could not be written: {e.Message}");
-            }
+        {
+            EngineLog.Error($"the clipboard could not be written: {e.Message}");
+            return false;
         }
     }
 

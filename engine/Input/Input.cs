@@ -45,7 +45,7 @@ public static class Input
 
     /// <summary>This frame's events in the order they arrived, each with the modifier keys held
     /// when it happened.</summary>
-    public static IReadOnlyList<InputEvent> frameEvents => FrameEvents;
+    internal static IReadOnlyList<InputEvent> frameEvents => FrameEvents;
 
     /// <summary>The component that has the keyboard for text (one text field at a time), if any.</summary>
     internal static Component? KeyboardOwner { get; set; }

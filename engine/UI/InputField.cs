@@ -344,9 +344,9 @@ public sealed class InputField : Selectable, ITapHandler, IKeyboardHandler
 
                 return true;
             case Key.X:
-                if (!masked && !readOnly && _caret != _anchor)
+                // What could not be copied stays in the field.
+                if (!masked && !readOnly && _caret != _anchor && Clipboard.Write(selectedText))
                 {
-                    Clipboard.text = selectedText;
                     Erase(backwards: true);
                 }
 

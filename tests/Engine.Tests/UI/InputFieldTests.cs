@@ -209,6 +209,20 @@ public sealed partial class InputFieldTests
     }
 
     [Fact]
+    public void A_clipboard_the_desktop_cannot_read_or_write_is_logged_and_the_edit_goes_on()
+    {
+        var errors = new List<string>();
+        using var log = LogCapture.Of(LogLevel.Error, errors);
+        var (host, field) = Edit("ab", _ => Clipboard.Use(new BrokenClipboard()));
+
+        Perform(host, "{Ctrl+V}{Ctrl+A}{Ctrl+X}{End}c");
+
+        // What could not be cut stays.
+        Assert.Equal("abc", field.text);
+        Assert.Equal(["the clipboard could not be read: no display", "the clipboard could not be written: no display"], errors);
+    }
+
+    [Fact]
     public void Pasted_text_passes_the_validation_hook_one_character_at_a_time_and_is_one_change()
     {
         var seen = new List<string>();
@@ -608,6 +622,13 @@ public sealed partial class InputFieldTests
     }
 
     private static List<float> QuadCentres(Color color) => [.. Quads(color).Select(q => q.Average(v => v.Position.X))];
+
+    private sealed class BrokenClipboard : IClipboardStore
+    {
+        public string Get() => throw new InvalidOperationException("no display");
+
+        public void Set(string text) => throw new InvalidOperationException("no display");
+    }
 
     [GeneratedRegex(@"\{([^}]+)\}|[^{]+")]
     private static partial Regex Step();
