@@ -3,7 +3,8 @@
 # "N passed, N failed" (", N skipped" when any were), counted from the test results.
 source "$(dirname "$0")/scripts/common.sh"
 
-ensure_packages xvfb xauth fonts-wqy-microhei fontconfig libgl1-mesa-dri
+# xdotool and xclip drive the input test's window as a desktop does (XTEST events, the clipboard).
+ensure_packages xvfb xauth fonts-wqy-microhei fontconfig libgl1-mesa-dri xdotool xclip
 build_all Debug
 build_content
 

@@ -14,6 +14,7 @@ internal static class EngineState
         Prototypes.Reset();
         Time.Reset();
         Input.Reset();
+        Clipboard.Reset();
         Preferences.Reset();
         WebTransfers.Reset();
         Reachability.Reset();

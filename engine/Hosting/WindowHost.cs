@@ -1,10 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageWriteSharp;
-using MgKeys = Microsoft.Xna.Framework.Input.Keys;
-using MgMouse = Microsoft.Xna.Framework.Input.Mouse;
-using MgKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
-using MgButtonState = Microsoft.Xna.Framework.Input.ButtonState;
 
 namespace Engine;
 
@@ -14,25 +10,10 @@ namespace Engine;
 /// </summary>
 public sealed class WindowHost : Game
 {
-    private static readonly (MgKeys From, Key To)[] KeyMap =
-    [
-        (MgKeys.Escape, Key.Escape), (MgKeys.Enter, Key.Enter), (MgKeys.Back, Key.Backspace), (MgKeys.Delete, Key.Delete),
-        (MgKeys.Tab, Key.Tab), (MgKeys.Space, Key.Space), (MgKeys.Left, Key.Left), (MgKeys.Right, Key.Right),
-        (MgKeys.Up, Key.Up), (MgKeys.Down, Key.Down), (MgKeys.Home, Key.Home), (MgKeys.End, Key.End),
-        (MgKeys.LeftShift, Key.Shift), (MgKeys.LeftControl, Key.Control), (MgKeys.LeftAlt, Key.Alt),
-        (MgKeys.F1, Key.F1), (MgKeys.F2, Key.F2), (MgKeys.F3, Key.F3), (MgKeys.F4, Key.F4), (MgKeys.F5, Key.F5),
-        (MgKeys.F6, Key.F6), (MgKeys.F7, Key.F7), (MgKeys.F8, Key.F8), (MgKeys.F9, Key.F9), (MgKeys.F10, Key.F10),
-        (MgKeys.F11, Key.F11), (MgKeys.F12, Key.F12), (MgKeys.OemTilde, Key.BackQuote),
-    ];
-
-
     private readonly WindowHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private static readonly Dictionary<MgKeys, Key> KeyLookup = KeyMap.ToDictionary(k => k.From, k => k.To);
     private SceneRenderer? _renderer;
     private bool _drawPending;
-    private bool _pointerWasDown;
-    private int _wheel;
     private int _framesDrawn;
     private long _lastFrameTicks;
 
@@ -54,15 +35,7 @@ public sealed class WindowHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        Window.KeyDown += (_, e) => OnKey(e, InputKind.KeyDown);
-        Window.KeyUp += (_, e) => OnKey(e, InputKind.KeyUp);
-        Window.TextInput += (_, e) =>
-        {
-            if (!char.IsControl(e.Character))
-            {
-                Input.Enqueue(new InputEvent(InputKind.Text, Text: e.Character.ToString()));
-            }
-        };
+        StartInput();
     }
 
     /// <summary>The exit code the program should end with: 0, or 1 when the screenshot failed.</summary>
@@ -94,7 +67,6 @@ public sealed class WindowHost : Game
         }
 
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
-        FeedInput();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
         _drawPending = true;
         base.Update(gameTime);
@@ -136,6 +108,7 @@ public sealed class WindowHost : Game
     {
         if (disposing)
         {
+            SdlInput.Stop();
             _renderer?.Dispose();
             _graphics.Dispose();
         }
@@ -178,45 +151,19 @@ public sealed class WindowHost : Game
         _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    private void FeedInput()
+    /// <summary>Input comes from the window's own events as SDL queues them, not from polling the
+    /// mouse and keyboard once a frame: a click or a tap shorter than a frame still counts, and a held
+    /// key repeats at the keyboard's own rate (each repeat is another key-down). A screenshot run takes
+    /// no input while its window is in the background, so a desktop's pointer cannot disturb it.</summary>
+    private void StartInput()
     {
-        if (!IsActive && _options.ScreenshotPath != null)
+        if (SdlInput.Start(() => IsActive || _options.ScreenshotPath == null, out var reason))
         {
-            return;
-        }
-
-        var mouse = MgMouse.GetState();
-        if (mouse.ScrollWheelValue != _wheel)
-        {
-            Input.Enqueue(InputEvent.Wheel((mouse.ScrollWheelValue - _wheel) / 120f));
-            _wheel = mouse.ScrollWheelValue;
-        }
-
-        var down = mouse.LeftButton == MgButtonState.Pressed;
-        if (down != _pointerWasDown)
-        {
-            Input.Enqueue(down ? InputEvent.Down(mouse.X, mouse.Y) : InputEvent.Up(mouse.X, mouse.Y));
-            _pointerWasDown = down;
+            Clipboard.Use(new SdlClipboard());
         }
         else
         {
-            Input.Enqueue(InputEvent.Move(mouse.X, mouse.Y));
-        }
-    }
-
-    /// <summary>Keys come from the window's key events, not from polling its state once a frame: a tap
-    /// shorter than a frame is still a press, and a held key repeats at the keyboard's own rate (each
-    /// repeat is another key-down).</summary>
-    private void OnKey(InputKeyEventArgs e, InputKind kind)
-    {
-        if (!IsActive && _options.ScreenshotPath != null)
-        {
-            return;
-        }
-
-        if (KeyLookup.TryGetValue(e.Key, out var key))
-        {
-            Input.Enqueue(new InputEvent(kind, Key: key));
+            EngineLog.Error($"the window takes no input and has no clipboard: {reason}");
         }
     }
 

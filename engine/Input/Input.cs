@@ -3,8 +3,12 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// This frame's pointer and keyboard state, fed by the host before the frame runs. The mouse is the
-/// single touch. Positions are window pixels with the origin at the top left.
+/// The pointer and the keyboard, fed by the host with the window's own events. Each frame takes every
+/// event that arrived since the last one, in arrival order, however many and however short: a click
+/// whose press and release fall within one frame is a press and a release, four taps on a key are four
+/// presses. The user interface takes them one by one from <see cref="frameEvents"/>; the state below
+/// sums the frame up for code that asks once a frame. The mouse is the single touch. Positions are
+/// window pixels with the origin at the top left.
 /// </summary>
 public static class Input
 {
@@ -12,12 +16,15 @@ public static class Input
     private static readonly HashSet<Key> Pressed = [];
     private static readonly HashSet<Key> Released = [];
     private static readonly Queue<InputEvent> Queued = new();
+    private static readonly List<InputEvent> FrameEvents = [];
+    private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 pointerPosition { get; private set; }
 
+    /// <summary>The pointer is down at the end of the frame's events.</summary>
     public static bool pointerHeld { get; private set; }
 
-    /// <summary>The pointer went down this frame.</summary>
+    /// <summary>The pointer went down this frame (it may be up again already).</summary>
     public static bool pointerPressed { get; private set; }
 
     /// <summary>The pointer went up this frame.</summary>
@@ -36,16 +43,22 @@ public static class Input
     /// being composed. It lasts from frame to frame until the input method changes or ends it.</summary>
     public static string compositionText { get; private set; } = "";
 
+    /// <summary>This frame's events in the order they arrived, each with the modifier keys held
+    /// when it happened.</summary>
+    internal static IReadOnlyList<InputEvent> frameEvents => FrameEvents;
+
     /// <summary>The component that has the keyboard for text (one text field at a time), if any.</summary>
     internal static Component? KeyboardOwner { get; set; }
 
+    /// <summary>The key is down at the end of the frame's events.</summary>
     public static bool GetKey(Key key) => Held.Contains(key);
 
+    /// <summary>The key went down this frame (it may be up again already).</summary>
     public static bool GetKeyDown(Key key) => Pressed.Contains(key);
 
     public static bool GetKeyUp(Key key) => Released.Contains(key);
 
-    /// <summary>Queues an event for the next frame; hosts and tests call this.</summary>
+    /// <summary>Queues an event for the next frame; hosts and tests call this, from any thread.</summary>
     public static void Enqueue(InputEvent e)
     {
         lock (Queued)
@@ -59,6 +72,7 @@ public static class Input
         Held.Clear();
         Pressed.Clear();
         Released.Clear();
+        FrameEvents.Clear();
         lock (Queued)
         {
             Queued.Clear();
@@ -72,72 +86,78 @@ public static class Input
         KeyboardOwner = null;
     }
 
-    /// <summary>Applies the queued events. A press and a release queued for the same frame are split
-    /// over two frames, so that a scripted click is seen as held for at least one frame.</summary>
+    /// <summary>Takes every queued event into this frame, in order, and sums the frame up.</summary>
     internal static void BeginFrame()
     {
         Pressed.Clear();
         Released.Clear();
+        FrameEvents.Clear();
         pointerPressed = pointerReleased = false;
         scrollDelta = 0;
-        var typed = new System.Text.StringBuilder();
+        Typed.Clear();
         lock (Queued)
         {
-            while (Queued.Count > 0)
+            while (Queued.TryDequeue(out var e))
             {
-                var e = Queued.Peek();
-                if ((e.Kind == InputKind.PointerUp && pointerPressed) || (e.Kind == InputKind.KeyUp && Pressed.Contains(e.Key)))
-                {
-                    break;
-                }
-
-                Queued.Dequeue();
-                switch (e.Kind)
-                {
-                    case InputKind.PointerMove:
-                        pointerPosition = e.Position;
-                        break;
-                    case InputKind.PointerDown:
-                        pointerPosition = e.Position;
-                        pointerHeld = pointerPressed = true;
-                        break;
-                    case InputKind.PointerUp:
-                        pointerPosition = e.Position;
-                        pointerHeld = false;
-                        pointerReleased = true;
-                        break;
-                    case InputKind.KeyDown:
-                        // A key-down for a key already held is the keyboard's repeat: it presses again.
-                        Held.Add(e.Key);
-                        Pressed.Add(e.Key);
-                        break;
-                    case InputKind.KeyUp:
-                        if (Held.Remove(e.Key))
-                        {
-                            Released.Add(e.Key);
-                        }
-
-                        break;
-                    case InputKind.Text:
-                        typed.Append(e.Text);
-                        break;
-                    case InputKind.Composition:
-                        compositionText = e.Text;
-                        break;
-                    case InputKind.Commit:
-                        // The committed string is typed text once; the composition it replaces is gone.
-                        compositionText = "";
-                        typed.Append(e.Text);
-                        break;
-                    case InputKind.Scroll:
-                        scrollDelta += e.Position.Y;
-                        break;
-                }
+                FrameEvents.Add(Apply(e) with { Modifiers = HeldModifiers() });
             }
         }
 
-        typedText = typed.ToString();
+        typedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
+
+    /// <summary>Moves the state on by one event; returns the event as the frame keeps it.</summary>
+    private static InputEvent Apply(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove:
+                pointerPosition = e.Position;
+                break;
+            case InputKind.PointerDown:
+                pointerPosition = e.Position;
+                pointerHeld = pointerPressed = true;
+                break;
+            case InputKind.PointerUp:
+                pointerPosition = e.Position;
+                pointerHeld = false;
+                pointerReleased = true;
+                break;
+            case InputKind.KeyDown:
+                // A key-down for a key already held is the keyboard's repeat: it presses again.
+                Held.Add(e.Key);
+                Pressed.Add(e.Key);
+                break;
+            case InputKind.KeyUp:
+                if (Held.Remove(e.Key))
+                {
+                    Released.Add(e.Key);
+                }
+
+                break;
+            case InputKind.Text:
+                Typed.Append(e.Text);
+                break;
+            case InputKind.Composition:
+                compositionText = e.Text;
+                break;
+            case InputKind.Commit:
+                // The committed string is typed text once; the composition it replaces is gone.
+                compositionText = "";
+                Typed.Append(e.Text);
+                break;
+            case InputKind.Scroll:
+                scrollDelta += e.Position.Y;
+                break;
+        }
+
+        return e;
+    }
+
+    private static KeyModifiers HeldModifiers() =>
+        (Held.Contains(Key.Shift) ? KeyModifiers.Shift : 0)
+        | (Held.Contains(Key.Control) ? KeyModifiers.Control : 0)
+        | (Held.Contains(Key.Alt) ? KeyModifiers.Alt : 0);
 }
 
 public enum InputKind
@@ -158,7 +178,9 @@ public enum InputKind
     Commit,
 }
 
-public readonly record struct InputEvent(InputKind Kind, Vector2 Position = default, Key Key = Key.None, string Text = "")
+/// <summary>One thing the user did. A wheel event carries its notches in <see cref="Position"/>.Y;
+/// <see cref="Modifiers"/> is filled in as the frame takes the event.</summary>
+public readonly record struct InputEvent(InputKind Kind, Vector2 Position = default, Key Key = Key.None, string Text = "", KeyModifiers Modifiers = KeyModifiers.None)
 {
     public static InputEvent Move(float x, float y) => new(InputKind.PointerMove, new Vector2(x, y));
 
@@ -173,7 +195,18 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position = defa
     public static InputEvent Commit(string text) => new(InputKind.Commit, Text: text);
 }
 
-/// <summary>The keys the client reads.</summary>
+/// <summary>The modifier keys held when an event happened.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
+}
+
+/// <summary>The keys the client reads. Letters are named by what the keyboard layout puts on them,
+/// so a shortcut follows the layout.</summary>
 public enum Key
 {
     None,
@@ -205,4 +238,30 @@ public enum Key
     F11,
     F12,
     BackQuote,
+    A,
+    B,
+    C,
+    D,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
 }

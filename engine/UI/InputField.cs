@@ -9,18 +9,21 @@ public delegate char InputValidator(string text, int position, char added);
 /// <summary>
 /// A one-line or multi-line text entry. Tapping it gives it the keyboard (one field at a time); while it
 /// has it, typed and committed text goes in at the caret, the editing keys move the caret (Shift
-/// extends a selection) and erase, and an input method's unfinished composition shows at the caret
-/// without being part of the value. Pressing anywhere else, Escape, or Enter on a single line ends the
-/// edit. Every character that goes in passes the content type's rule, then <see cref="onValidateInput"/>,
-/// and the character limit cuts what does not fit.
+/// extends a selection) and erase, Ctrl+A selects all, Ctrl+C, Ctrl+X and Ctrl+V copy, cut and paste
+/// through the desktop <see cref="Clipboard"/> (a masked value is never copied out), and an input
+/// method's unfinished composition shows at the caret without being part of the value. Each event is
+/// taken in the order it came, however many arrive within a frame. Pressing anywhere else, Escape, or
+/// Enter on a single line ends the edit. Every character that goes in, typed or pasted, passes the
+/// content type's rule, then <see cref="onValidateInput"/>, and the character limit cuts what does not fit.
 /// </summary>
-public sealed class InputField : Selectable, ITapHandler
+public sealed class InputField : Selectable, ITapHandler, IKeyboardHandler
 {
     private string _text = "";
     private int _caret;
     private int _anchor;
     private float _blinkStart;
     private string _composition = "";
+    private int _composedInFrame = -1;
     private Text? _prepared;
     private InputCaret? _caretGraphic;
 
@@ -147,31 +150,41 @@ public sealed class InputField : Selectable, ITapHandler
         if (!IsInteractable())
         {
             EndEdit();
+        }
+    }
+
+    /// <summary>The frame's events while the field has the keyboard, one at a time in the order they came.</summary>
+    void IKeyboardHandler.OnInput(in InputEvent e)
+    {
+        if (!isFocused)
+        {
             return;
         }
 
-        // The keys of a frame in which the input method composes are its own (choosing, confirming).
-        var wasComposing = _composition.Length > 0;
-        if (Input.compositionText != _composition)
-        {
-            _composition = Input.compositionText;
-            _blinkStart = Time.unscaledTime;
-            Show();
-        }
-
-        if (Input.typedText.Length > 0)
-        {
-            Insert(Input.typedText);
-        }
-
-        if (isFocused && !wasComposing && _composition.Length == 0)
-        {
-            HandleKeys();
-        }
-
-        if (isFocused && Input.pointerPressed && !Holds(PointerRouter.pressedObject))
+        if (!IsInteractable())
         {
             EndEdit();
+            return;
+        }
+
+        switch (e.Kind)
+        {
+            case InputKind.Composition:
+                Compose(e.Text);
+                break;
+            case InputKind.Commit:
+                Compose("");
+                Insert(e.Text);
+                break;
+            case InputKind.Text:
+                Insert(e.Text);
+                break;
+            case InputKind.KeyDown when _composition.Length == 0 && _composedInFrame != Time.frameCount:
+                HandleKey(e.Key, e.Modifiers);
+                break;
+            case InputKind.PointerDown when !Holds(PointerRouter.pressedObject):
+                EndEdit();
+                break;
         }
     }
 
@@ -255,54 +268,103 @@ public sealed class InputField : Selectable, ITapHandler
         return true;
     }
 
-    private void HandleKeys()
+    /// <summary>Shows what the input method composes. The keys of a frame in which it composes are its
+    /// own (choosing, confirming), even after the composition ended.</summary>
+    private void Compose(string composition)
     {
-        if (Input.GetKeyDown(Key.Escape) || (Input.GetKeyDown(Key.Enter) && !MultiLine))
+        if (_composition.Length > 0 || composition.Length > 0)
         {
-            EndEdit();
-            return;
+            _composedInFrame = Time.frameCount;
         }
 
-        if (Input.GetKeyDown(Key.Enter))
+        if (composition != _composition)
         {
-            Insert("\n");
-        }
-
-        if (Input.GetKeyDown(Key.Backspace))
-        {
-            Erase(backwards: true);
-        }
-
-        if (Input.GetKeyDown(Key.Delete))
-        {
-            Erase(backwards: false);
-        }
-
-        var extend = Input.GetKey(Key.Shift);
-        var collapse = _caret != _anchor && !extend;
-        if (Input.GetKeyDown(Key.Left))
-        {
-            MoveCaret(collapse ? SelectionStart : StepBack(_caret), extend);
-        }
-
-        if (Input.GetKeyDown(Key.Right))
-        {
-            MoveCaret(collapse ? SelectionEnd : StepForward(_caret), extend);
-        }
-
-        if (Input.GetKeyDown(Key.Home))
-        {
-            MoveCaret(_caret == 0 ? 0 : _text.LastIndexOf('\n', _caret - 1) + 1, extend);
-        }
-
-        if (Input.GetKeyDown(Key.End))
-        {
-            var end = _text.IndexOf('\n', _caret);
-            MoveCaret(end < 0 ? _text.Length : end, extend);
+            _composition = composition;
+            _blinkStart = Time.unscaledTime;
+            Show();
         }
     }
 
-    /// <summary>Puts characters in at the caret, over the selection once the first one is accepted.</summary>
+    private void HandleKey(Key key, KeyModifiers modifiers)
+    {
+        if ((modifiers & KeyModifiers.Control) != 0 && HandleShortcut(key))
+        {
+            return;
+        }
+
+        var extend = (modifiers & KeyModifiers.Shift) != 0;
+        var collapse = _caret != _anchor && !extend;
+        switch (key)
+        {
+            case Key.Escape:
+            case Key.Enter when !MultiLine:
+                EndEdit();
+                break;
+            case Key.Enter:
+                Insert("\n");
+                break;
+            case Key.Backspace:
+                Erase(backwards: true);
+                break;
+            case Key.Delete:
+                Erase(backwards: false);
+                break;
+            case Key.Left:
+                MoveCaret(collapse ? SelectionStart : StepBack(_caret), extend);
+                break;
+            case Key.Right:
+                MoveCaret(collapse ? SelectionEnd : StepForward(_caret), extend);
+                break;
+            case Key.Home:
+                MoveCaret(_caret == 0 ? 0 : _text.LastIndexOf('\n', _caret - 1) + 1, extend);
+                break;
+            case Key.End:
+                var end = _text.IndexOf('\n', _caret);
+                MoveCaret(end < 0 ? _text.Length : end, extend);
+                break;
+        }
+    }
+
+    /// <summary>Select all, copy, cut and paste through the desktop clipboard. A masked value never
+    /// leaves the field (copy and cut do nothing), but may be pasted in; pasted text passes the same
+    /// rules, hook and limit as typed text. False for a key that is no shortcut.</summary>
+    private bool HandleShortcut(Key key)
+    {
+        switch (key)
+        {
+            case Key.A:
+                _anchor = 0;
+                MoveCaret(_text.Length, extend: true);
+                return true;
+            case Key.C:
+                if (!masked && _caret != _anchor)
+                {
+                    Clipboard.text = selectedText;
+                }
+
+                return true;
+            case Key.X:
+                // What could not be copied stays in the field.
+                if (!masked && !readOnly && _caret != _anchor && Clipboard.Write(selectedText))
+                {
+                    Erase(backwards: true);
+                }
+
+                return true;
+            case Key.V:
+                if (!readOnly && Clipboard.text is { Length: > 0 } pasted)
+                {
+                    Insert(pasted);
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Puts characters in at the caret, over the selection once the first one is accepted. A
+    /// surrogate pair goes in whole or not at all.</summary>
     private void Insert(string typed)
     {
         if (readOnly)
@@ -314,29 +376,44 @@ public sealed class InputField : Selectable, ITapHandler
         var at = SelectionStart;
         var replaced = SelectionEnd - at;
         var accepted = false;
-        foreach (var added in typed)
+        for (var i = 0; i < typed.Length; i++)
         {
+            var pair = char.IsSurrogatePair(typed, i);
             // Rules and the hook see the text as it will be: without the selection being typed over.
             var before = replaced > 0 ? work.Remove(at, replaced) : work;
-            if (characterLimit > 0 && before.Length >= characterLimit)
+            if (characterLimit > 0 && before.Length + (pair ? 2 : 1) > characterLimit)
             {
                 break;
             }
 
-            if (!InputContentRules.Allows(contentType, MultiLine, before, at, added))
+            string added;
+            if (pair)
             {
-                continue;
+                // Both halves must pass unchanged: half a character is no character.
+                var high = Accept(before, at, typed[i]);
+                var low = Accept(before, at, typed[i + 1]);
+                i++;
+                if (high != typed[i - 1] || low != typed[i])
+                {
+                    continue;
+                }
+
+                added = typed.Substring(i - 1, 2);
+            }
+            else
+            {
+                var c = Accept(before, at, typed[i]);
+                if (c == '\0' || char.IsSurrogate(c))
+                {
+                    continue;
+                }
+
+                added = c.ToString();
             }
 
-            var c = onValidateInput == null ? added : Validate(before, at, added);
-            if (c == '\0' || !InputContentRules.Allows(InputContentType.Standard, MultiLine, before, at, c))
-            {
-                continue;
-            }
-
-            work = before.Insert(at, c.ToString());
+            work = before.Insert(at, added);
             replaced = 0;
-            at++;
+            at += added.Length;
             accepted = true;
         }
 
@@ -344,6 +421,18 @@ public sealed class InputField : Selectable, ITapHandler
         {
             Apply(work, at);
         }
+    }
+
+    /// <summary>The character the rules and the hook let in for <paramref name="added"/>, or '\0'.</summary>
+    private char Accept(string before, int at, char added)
+    {
+        if (!InputContentRules.Allows(contentType, MultiLine, before, at, added))
+        {
+            return '\0';
+        }
+
+        var c = onValidateInput == null ? added : Validate(before, at, added);
+        return c != '\0' && InputContentRules.Allows(InputContentType.Standard, MultiLine, before, at, c) ? c : '\0';
     }
 
     private char Validate(string before, int at, char added)

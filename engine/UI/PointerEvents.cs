@@ -61,3 +61,10 @@ public interface IWheelHandler
 {
     void OnWheel(PointerEvent e);
 }
+
+/// <summary>What has the keyboard: it gets the frame's keyboard, text and input-method events, and
+/// every press (after the press has gone to the UI), one at a time in the order they came.</summary>
+internal interface IKeyboardHandler
+{
+    void OnInput(in InputEvent e);
+}

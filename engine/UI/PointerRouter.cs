@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Turns the pointer into user-interface events. A press goes to the topmost graphic under the pointer
-/// and to the nearest object from there upwards that handles it; so do taps, drags and the wheel, each
-/// to its own nearest handler. Moving further than <see cref="DragThreshold"/> pixels while pressed
-/// starts a drag; a drag handled elsewhere than the tap cancels the tap.
+/// Turns the frame's input events, one by one in the order they came, into user-interface events. A
+/// press goes to the topmost graphic under the pointer and to the nearest object from there upwards
+/// that handles it; so do taps, drags and the wheel, each to its own nearest handler. Moving further
+/// than <see cref="DragThreshold"/> pixels while pressed starts a drag; a drag handled elsewhere than
+/// the tap cancels the tap. Keyboard events of the same walk go to the keyboard owner, so a tap that
+/// gives another field the keyboard also gives it the keys typed after the tap, and only those.
 /// </summary>
 public static class PointerRouter
 {
@@ -21,6 +23,9 @@ public static class PointerRouter
     private static Vector2 _lastScreen;
     private static bool _pressed;
 
+    /// <summary>The graphics listed for hit tests may be out of date: handlers ran since the last listing.</summary>
+    private static bool _stale;
+
     /// <summary>The graphic the pointer is pressing, if any.</summary>
     public static SceneObject? pressedObject => _pressed ? Event.pressedObject : null;
 
@@ -28,44 +33,106 @@ public static class PointerRouter
     {
         _pressTarget = _tapTarget = _dragTarget = null;
         _pressed = false;
+        _lastScreen = Vector2.Zero;
         Event.pressedObject = null;
         Event.dragging = false;
     }
 
     internal static void Process()
     {
-        var screen = Input.pointerPosition;
-        var wheel = Input.scrollDelta;
-        if (!Input.pointerPressed && !Input.pointerReleased && !_pressed && wheel == 0)
+        var events = Input.frameEvents;
+        _stale = true;
+        for (var i = 0; i < events.Count; i++)
         {
-            return;
-        }
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputKind.PointerMove:
+                    // Every move counts: one out past the drag threshold and back is still a drag.
+                    MoveTo(e.Position);
+                    break;
+                case InputKind.PointerDown:
+                    ListGraphics();
+                    Press(e.Position);
+                    // The keyboard owner learns of every press: one elsewhere ends its edit.
+                    ToKeyboardOwner(e);
+                    break;
+                case InputKind.PointerUp:
+                    MoveTo(e.Position);
+                    if (_pressed)
+                    {
+                        ListGraphics();
+                        Release(e.Position);
+                    }
 
-        UiSystem.Refresh();
-        if (Input.pointerPressed)
+                    break;
+                case InputKind.Scroll:
+                    Wheel(e.Position.Y);
+                    break;
+                default:
+                    ToKeyboardOwner(e);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Lists the graphics for a hit test when handlers may have changed them (a press that
+    /// opened a panel covers what the release lands on, as it would a frame later).</summary>
+    private static void ListGraphics()
+    {
+        if (_stale)
         {
-            Press(screen);
+            UiSystem.Refresh();
+            _stale = false;
         }
+    }
 
+    private static void MoveTo(Vector2 screen)
+    {
         if (_pressed && screen != _lastScreen)
         {
             Move(screen);
         }
 
-        if (Input.pointerReleased && _pressed)
+        _lastScreen = screen;
+    }
+
+    private static void Wheel(float notches)
+    {
+        if (notches == 0)
         {
-            Release(screen);
+            return;
         }
 
-        if (wheel != 0 && UiSystem.Raycast(screen) is { } hit)
+        ListGraphics();
+        if (UiSystem.Raycast(_lastScreen) is { } hit)
         {
             Fill(hit.Graphic.sceneObject, hit.CanvasPoint);
-            Event.scrollDelta = wheel;
+            Event.scrollDelta = notches;
             Send<IWheelHandler>(Find<IWheelHandler>(hit.Graphic.sceneObject), h => h.OnWheel(Event));
             Event.scrollDelta = 0;
         }
+    }
 
-        _lastScreen = screen;
+    private static void ToKeyboardOwner(in InputEvent e)
+    {
+        if (Input.KeyboardOwner is not IKeyboardHandler owner)
+        {
+            return;
+        }
+
+        try
+        {
+            owner.OnInput(e);
+        }
+#pragma warning disable CA1031 // A failing handler is logged; input goes on.
+        catch (Exception x)
+#pragma warning restore CA1031
+        {
+            EngineLog.Exception(x, $"keyboard handler {owner}");
+        }
+
+        _stale = true;
     }
 
     private static void Press(Vector2 screen)
@@ -172,6 +239,7 @@ public static class PointerRouter
         {
             if (c is T handler && c is not Behaviour { isActiveAndEnabled: false })
             {
+                _stale = true;
                 try
                 {
                     call(handler);

@@ -20,6 +20,22 @@ internal static class Repo
 
     public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args)
     {
+        using var p = Process.Start(ClientStart(args))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"client did not exit within {limit.TotalSeconds} s: {stderr.Result}");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>How the client is started: beside its content, told to use X, its launch query kept on
+    /// this machine; <paramref name="display"/> names an X display other than the test run's own.</summary>
+    public static ProcessStartInfo ClientStart(IEnumerable<string> args, string? display = null)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -35,21 +51,16 @@ internal static class Repo
 
         // A missing display must fail loudly rather than fall back to some other video driver.
         info.Environment["SDL_VIDEODRIVER"] = "x11";
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
 
         // The launch asks the HTTP API about the store review; the tests keep it on this machine, where
         // nothing listens on port 1, instead of the production address.
         info.Environment["MJ_Server__OnlineUrl"] = "http://127.0.0.1:1/";
         info.Environment["MJ_Server__TestUrl"] = "http://127.0.0.1:1/";
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(limit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"client did not exit within {limit.TotalSeconds} s: {stderr.Result}");
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return info;
     }
 
     /// <summary>Of the 6250 samples on a 4-pixel grid over the middle of an 1136 x 640 screenshot, how

@@ -186,18 +186,4 @@ public sealed class HitTestTests
     {
         public bool AcceptsHit(Vector2 canvasPoint) => false;
     }
-
-    private sealed class DragCounter : Behaviour, IDragStartHandler, IDragHandler, IDragEndHandler
-    {
-        public int starts;
-        public int ends;
-
-        public void OnDragStart(PointerEvent e) => starts++;
-
-        public void OnDrag(PointerEvent e)
-        {
-        }
-
-        public void OnDragEnd(PointerEvent e) => ends++;
-    }
 }

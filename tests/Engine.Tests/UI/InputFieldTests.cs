@@ -58,6 +58,9 @@ public sealed partial class InputFieldTests
         { "麻将{Left}{Backspace}", "将", 0 },
         { "a😀{Backspace}", "a", 1 },
         { "a😀b{Left}{Left}{Delete}", "ab", 1 },
+        { "abcdef{Backspace}{Backspace}{Backspace}{Backspace}", "ab", 2 },
+        { "abc{Ctrl+A}x", "x", 1 },
+        { "abc{Ctrl+A}{Left}x", "xabc", 1 },
     };
 
     public static TheoryData<InputContentType, InputLineType, int, string, string> Rules => new()
@@ -77,6 +80,31 @@ public sealed partial class InputFieldTests
         { InputContentType.Password, InputLineType.MultiLine, 0, "p w!{Enter}", "p w!\n" },
     };
 
+    /// <summary>The field's set-up, what the clipboard holds first, the script; then the value and
+    /// what the clipboard holds after.</summary>
+    public static TheoryData<string, string, string, string, string> ClipboardEdits => new()
+    {
+        { "plain", "", "hello{Ctrl+A}{Ctrl+C}", "hello", "hello" },
+        { "plain", "", "hello{Shift+Left}{Shift+Left}{Ctrl+X}", "hel", "lo" },
+        { "plain", "", "hello{Ctrl+A}{Ctrl+X}{Ctrl+V}{Ctrl+V}", "hellohello", "hello" },
+        { "plain", "kept", "hello{Ctrl+C}{Ctrl+X}", "hello", "kept" },
+        { "plain", "XY", "abcd{Shift+Left}{Shift+Left}{Ctrl+V}", "abXY", "XY" },
+        { "plain", "XY", "ab{Home}{Ctrl+V}", "XYab", "XY" },
+        { "plain", " u1\r\n", "{Ctrl+V}", " u1", " u1\r\n" },
+        { "limit 5", "123456789", "ab{Ctrl+V}", "ab123", "123456789" },
+        { "limit 4", "😀c", "ab{Ctrl+V}", "ab😀", "😀c" },
+        { "limit 3", "😀c", "ab{Ctrl+V}", "ab", "😀c" },
+        { "integer", "12ab-3", "{Ctrl+V}", "123", "12ab-3" },
+        { "multi-line", "a\r\nb", "{Ctrl+V}", "a\nb", "a\r\nb" },
+        { "password content", "clip", "secret{Ctrl+A}{Ctrl+C}", "secret", "clip" },
+        { "password content", "clip", "secret{Ctrl+A}{Ctrl+X}", "secret", "clip" },
+        { "password content", "pw12", "{Ctrl+V}", "pw12", "pw12" },
+        { "password display", "clip", "abc{Ctrl+A}{Ctrl+C}{Ctrl+X}", "abc", "clip" },
+        { "pin 4", "12345", "{Ctrl+V}{Ctrl+A}{Ctrl+C}", "1234", "12345" },
+        { "read-only", "clip", "{Ctrl+A}{Ctrl+X}", "abc", "clip" },
+        { "read-only", "clip", "{Ctrl+A}{Ctrl+C}{Ctrl+V}", "abc", "abc" },
+    };
+
     public static TheoryData<InputContentType, InputFieldType, char, string, string> Masks => new()
     {
         { InputContentType.Standard, InputFieldType.Standard, '*', "abc麻", "abc麻" },
@@ -94,6 +122,19 @@ public sealed partial class InputFieldTests
         Assert.Equal(expected, field.text);
         Assert.Equal(caret, field.caretPosition);
         Assert.Equal(caret, field.selectionAnchor);
+        Assert.Equal(expected, field.textComponent!.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void The_same_edits_queued_within_one_frame_each_take_effect_in_order(string script, string expected, int caret)
+    {
+        var (host, field) = Make();
+        FocusByTap(host);
+
+        Perform(host, script, oneFrame: true);
+
+        Assert.Equal((expected, caret, caret), (field.text, field.caretPosition, field.selectionAnchor));
         Assert.Equal(expected, field.textComponent!.text);
     }
 
@@ -126,6 +167,96 @@ public sealed partial class InputFieldTests
         Assert.Equal(typed, field.text);
         Assert.Equal(shown, field.textComponent!.text);
         Assert.Equal([$"Field changed {typed}"], FieldListener.Journal);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipboardEdits))]
+    public void Select_all_copy_cut_and_paste_go_through_the_clipboard_and_a_masked_value_never_leaves(string setup, string clipboard, string script, string expected, string clipboardAfter)
+    {
+        var (_, field) = Edit(script, f =>
+        {
+            Clipboard.text = clipboard;
+            switch (setup)
+            {
+                case "limit 5" or "limit 4" or "limit 3":
+                    f.characterLimit = setup[^1] - '0';
+                    break;
+                case "integer":
+                    f.contentType = InputContentType.Integer;
+                    break;
+                case "multi-line":
+                    f.lineType = InputLineType.MultiLine;
+                    break;
+                case "password content":
+                    f.contentType = InputContentType.Password;
+                    break;
+                case "password display":
+                    f.inputType = InputFieldType.Password;
+                    break;
+                case "pin 4":
+                    f.contentType = InputContentType.Pin;
+                    f.characterLimit = 4;
+                    break;
+                case "read-only":
+                    f.text = "abc";
+                    f.readOnly = true;
+                    break;
+            }
+        });
+
+        Assert.Equal((expected, clipboardAfter), (field.text, Clipboard.text));
+        Assert.True(field.isFocused);
+    }
+
+    [Fact]
+    public void A_clipboard_the_desktop_cannot_read_or_write_is_logged_and_the_edit_goes_on()
+    {
+        var errors = new List<string>();
+        using var log = LogCapture.Of(LogLevel.Error, errors);
+        var (host, field) = Edit("ab", _ => Clipboard.Use(new BrokenClipboard()));
+
+        Perform(host, "{Ctrl+V}{Ctrl+A}{Ctrl+X}{End}c");
+
+        // What could not be cut stays.
+        Assert.Equal("abc", field.text);
+        Assert.Equal(["the clipboard could not be read: no display", "the clipboard could not be written: no display"], errors);
+    }
+
+    [Fact]
+    public void Pasted_text_passes_the_validation_hook_one_character_at_a_time_and_is_one_change()
+    {
+        var seen = new List<string>();
+        var (_, field) = Edit("x{Ctrl+V}", f =>
+        {
+            Clipboard.text = "ab1c";
+            f.onValidateInput = (text, position, added) =>
+            {
+                seen.Add($"{text}|{position}|{added}");
+                return char.IsDigit(added) ? '\0' : char.ToUpperInvariant(added);
+            };
+        });
+
+        Assert.Equal("XABC", field.text);
+        Assert.Equal(["|0|x", "X|1|a", "XA|2|b", "XAB|3|1", "XAB|3|c"], seen);
+        Assert.Equal(["Field changed X", "Field changed XABC"], FieldListener.Journal);
+    }
+
+    [Fact]
+    public void Keys_around_a_tap_within_one_frame_go_to_the_field_that_had_the_keyboard_when_they_came()
+    {
+        var (host, field, other) = TwoFields();
+
+        host.Type("a");
+        host.Press(new Vector2(0, -200));
+        host.Release(new Vector2(0, -200));
+        host.Type("bx");
+        host.Key(Key.Backspace);
+        host.Type("c");
+        host.RunFrames(1);
+
+        Assert.Equal(("a", "bc"), (field.text, other.text));
+        Assert.Equal(other, InputField.focused);
+        Assert.Equal(["Field changed a", "Field ended a", "Other changed bx", "Other changed b", "Other changed bc"], FieldListener.Journal);
     }
 
     [Fact]
@@ -276,12 +407,7 @@ public sealed partial class InputFieldTests
     [InlineData("focus the other field from code")]
     public void Ending_the_edit_reports_it_once_and_lets_go_of_the_keyboard(string how)
     {
-        var (host, field) = Make();
-        var other = Template.Load("Field", FieldJson, "test", null).Instantiate(field.transform.parent).GetComponent<InputField>()!;
-        other.sceneObject.name = "Other";
-        other.GetComponent<RectLayout>()!.anchoredPosition = new Vector2(0, -200);
-        host.RunFrames(1);
-        FocusByTap(host);
+        var (host, field, other) = TwoFields();
         Perform(host, "x");
 
         switch (how)
@@ -414,6 +540,18 @@ public sealed partial class InputFieldTests
 
     private static void FocusByTap(HeadlessHost host) => host.Click(Vector2.Zero);
 
+    /// <summary>The field, focused by a tap, and "Other" 200 units below it.</summary>
+    private static (HeadlessHost Host, InputField Field, InputField Other) TwoFields()
+    {
+        var (host, field) = Make();
+        var other = Template.Load("Field", FieldJson, "test", null).Instantiate(field.transform.parent).GetComponent<InputField>()!;
+        other.sceneObject.name = "Other";
+        other.GetComponent<RectLayout>()!.anchoredPosition = new Vector2(0, -200);
+        host.RunFrames(1);
+        FocusByTap(host);
+        return (host, field, other);
+    }
+
     /// <summary>A field focused by a tap, after <paramref name="script"/> was played on it.</summary>
     private static (HeadlessHost Host, InputField Field) Edit(string script, Action<InputField>? configure = null)
     {
@@ -423,33 +561,37 @@ public sealed partial class InputFieldTests
         return (host, field);
     }
 
-    /// <summary>Plays a script of typed text and "{Key}" or "{Shift+Key}" presses, a few frames each.</summary>
-    private static void Perform(HeadlessHost host, string script)
+    /// <summary>Plays a script of typed text and "{Key}", "{Shift+Key}" or "{Ctrl+Key}" presses, a few
+    /// frames each, or all queued for one frame.</summary>
+    private static void Perform(HeadlessHost host, string script, bool oneFrame = false)
     {
         foreach (Match m in Step().Matches(script))
         {
             if (!m.Groups[1].Success)
             {
                 host.Type(m.Value);
-                host.RunFrames(1);
+                host.RunFrames(oneFrame ? 0 : 1);
                 continue;
             }
 
             var name = m.Groups[1].Value;
-            var shift = name.StartsWith("Shift+", StringComparison.Ordinal);
-            if (shift)
+            var plus = name.IndexOf('+', StringComparison.Ordinal);
+            var modifier = plus < 0 ? Key.None : name[..plus] == "Ctrl" ? Key.Control : Enum.Parse<Key>(name[..plus]);
+            if (modifier != Key.None)
             {
-                host.KeyDown(Key.Shift);
+                host.KeyDown(modifier);
             }
 
-            host.Key(Enum.Parse<Key>(shift ? name[6..] : name));
-            host.RunFrames(2);
-            if (shift)
+            host.Key(Enum.Parse<Key>(name[(plus + 1)..]));
+            host.RunFrames(oneFrame ? 0 : 2);
+            if (modifier != Key.None)
             {
-                host.KeyUp(Key.Shift);
-                host.RunFrames(1);
+                host.KeyUp(modifier);
+                host.RunFrames(oneFrame ? 0 : 1);
             }
         }
+
+        host.RunFrames(oneFrame ? 1 : 0);
     }
 
     /// <summary>The left edge of the field's text in canvas units, the canvas scale and the font's pixel size.</summary>
@@ -480,6 +622,13 @@ public sealed partial class InputFieldTests
     }
 
     private static List<float> QuadCentres(Color color) => [.. Quads(color).Select(q => q.Average(v => v.Position.X))];
+
+    private sealed class BrokenClipboard : IClipboardStore
+    {
+        public string Get() => throw new InvalidOperationException("no display");
+
+        public void Set(string text) => throw new InvalidOperationException("no display");
+    }
 
     [GeneratedRegex(@"\{([^}]+)\}|[^{]+")]
     private static partial Regex Step();
