@@ -41,6 +41,7 @@ public sealed class WindowHost : Game
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
+        HostWindow.Reset();
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
         SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
         AudioDevice.PrepareForHost();
@@ -93,6 +94,13 @@ public sealed class WindowHost : Game
             FrameLoop.RunDrawPart(null);
         }
 
+        if (HostWindow.TakeResize() is { } size)
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         FeedInput();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
@@ -110,6 +118,14 @@ public sealed class WindowHost : Game
         _drawPending = false;
         FrameLoop.RunDrawPart(() => _renderer!.Draw());
         _framesDrawn++;
+        while (HostWindow.TakeCapture() is { } capture)
+        {
+            if (!SaveScreenshot(capture))
+            {
+                ExitCode = 1;
+            }
+        }
+
         if (AppLifetime.QuitRequested)
         {
             Exit();

@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Breaks a text into lines of runs for drawing: "\n" starts a line; with a width, lines wrap at
-/// spaces in Latin text and between any two Chinese characters, never at a no-break space; with rich
-/// text, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; ... &lt;/color&gt; and &lt;size=N&gt; ... &lt;/size&gt;
+/// spaces in Latin text and between any two Chinese characters, never at a no-break space, and no
+/// wrapped paragraph of Chinese ends with one character alone on its last line while the line above
+/// can give it one; with rich text, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; ... &lt;/color&gt; and &lt;size=N&gt; ... &lt;/size&gt;
 /// change colour and size. All measures are window pixels.
 /// </summary>
 public static class TextLayout
@@ -36,6 +37,7 @@ public static class TextLayout
     {
         var pieces = rich ? ParseRich(text, pixelSize, color, scaleForSizeTags) : [new Piece(text, pixelSize, color)];
         var lines = new List<Line>();
+        var wrapped = new List<bool>();
         var runs = new List<Run>();
         var x = 0f;
         var height = Fonts.LineHeight(pixelSize) * lineSpacing;
@@ -54,9 +56,10 @@ public static class TextLayout
             currentStartX = x;
         }
 
-        void NewLine()
+        void NewLine(bool byWrap = false)
         {
             FlushRun();
+            wrapped.Add(byWrap);
             lines.Add(new Line([.. runs], runs.Count == 0 ? 0 : runs[^1].X + runs[^1].Width, height));
             runs.Clear();
             x = 0;
@@ -95,13 +98,13 @@ public static class TextLayout
                         var tail = current.ToString(keep + skip, current.Length - keep - skip);
                         current.Length = keep;
                         x = currentStartX + Measure(current.ToString(), piece.Size);
-                        NewLine();
+                        NewLine(byWrap: true);
                         current.Append(tail);
                         x = Measure(tail, piece.Size);
                     }
                     else
                     {
-                        NewLine();
+                        NewLine(byWrap: true);
                     }
                 }
 
@@ -116,7 +119,65 @@ public static class TextLayout
         }
 
         NewLine();
+        AvoidLoneLastCharacters(lines, wrapped, wrapWidth, lineSpacing);
         return lines;
+    }
+
+    /// <summary>Where wrapping left a single Chinese character alone on the last line of a paragraph
+    /// ("…尝试登" over "录"), the line above hands its last character down, if it ends in a Chinese
+    /// character (a place to break), keeps at least one, and the pair fits the width.</summary>
+    private static void AvoidLoneLastCharacters(List<Line> lines, List<bool> wrapped, float wrapWidth, float lineSpacing)
+    {
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var endsParagraph = i == lines.Count - 1 || !wrapped[i];
+            if (endsParagraph && wrapped[i - 1])
+            {
+                HandDown(lines, i, wrapWidth, lineSpacing);
+            }
+        }
+    }
+
+    private static void HandDown(List<Line> lines, int i, float wrapWidth, float lineSpacing)
+    {
+        var last = lines[i];
+        var above = lines[i - 1];
+        if (last.Runs.Count != 1 || above.Runs.Count == 0)
+        {
+            return;
+        }
+
+        var alone = last.Runs[0];
+        var giver = above.Runs[^1];
+        if (alone.Text.Length != 1 || !IsCjk(alone.Text[0]) || giver.Text.Length == 0 || !IsCjk(giver.Text[^1]))
+        {
+            return;
+        }
+
+        if (above.Runs.Count == 1 && giver.Text.Length < 2)
+        {
+            return;
+        }
+
+        var moved = giver.Text[^1];
+        var advance = Fonts.Advance(giver.PixelSize, moved);
+        if (advance + last.Width > wrapWidth)
+        {
+            return;
+        }
+
+        var aboveRuns = above.Runs.GetRange(0, above.Runs.Count - 1);
+        if (giver.Text.Length > 1)
+        {
+            aboveRuns.Add(giver with { Text = giver.Text[..^1], Width = giver.Width - advance });
+        }
+
+        List<Run> lastRuns = giver.PixelSize == alone.PixelSize && giver.Color == alone.Color
+            ? [alone with { Text = moved + alone.Text, X = 0, Width = advance + alone.Width }]
+            : [new Run(moved.ToString(), giver.PixelSize, giver.Color, 0, advance), alone with { X = advance }];
+        lines[i - 1] = above with { Runs = aboveRuns, Width = aboveRuns[^1].X + aboveRuns[^1].Width };
+        var height = Math.Max(last.Height, Fonts.LineHeight(giver.PixelSize) * lineSpacing);
+        lines[i] = new Line(lastRuns, advance + last.Width, height);
     }
 
     /// <summary>The width of the widest line and the height of all lines.</summary>
