@@ -25,5 +25,6 @@ internal static class EngineState
         Tweens.Reset();
         AudioEngine.Reset();
         AppLifetime.Reset();
+        HostWindow.Reset();
     }
 }

@@ -41,7 +41,6 @@ public sealed class WindowHost : Game
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
-        HostWindow.Reset();
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
         SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
         AudioDevice.PrepareForHost();
