@@ -87,7 +87,10 @@ public static class TextLayout
                     continue;
                 }
 
-                var advance = Fonts.Advance(piece.Size, c);
+                // A character outside the basic plane (an emoji, a rare Chinese character) is two
+                // halves, measured and kept together.
+                var pair = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+                var advance = pair ? Fonts.Advance(piece.Size, new Rune(c, s[i + 1])) : Fonts.Advance(piece.Size, c);
                 if (wrapWidth > 0 && x + advance > wrapWidth && x > 0 && c != ' ')
                 {
                     // A Latin word that does not fit moves to the next line whole, when the line has a
@@ -114,6 +117,11 @@ public static class TextLayout
                 }
 
                 current.Append(c);
+                if (pair)
+                {
+                    current.Append(s[++i]);
+                }
+
                 x += advance;
             }
         }
@@ -149,36 +157,43 @@ public static class TextLayout
 
         var alone = last.Runs[0];
         var giver = above.Runs[^1];
-        if (alone.Text.Length != 1 || !IsCjk(alone.Text[0]) || giver.Text.Length == 0 || !IsCjk(giver.Text[^1]))
+        // Counted in characters: one outside the basic plane is two halves that never part.
+        var aloneLength = LastCharLength(alone.Text);
+        var movedLength = LastCharLength(giver.Text);
+        if (aloneLength == 0 || alone.Text.Length != aloneLength || !IsCjk(alone.Text[0]) || movedLength == 0 || !IsCjk(giver.Text[^movedLength]))
         {
             return;
         }
 
-        if (above.Runs.Count == 1 && giver.Text.Length < 2)
+        if (above.Runs.Count == 1 && giver.Text.Length == movedLength)
         {
             return;
         }
 
-        var moved = giver.Text[^1];
-        var advance = Fonts.Advance(giver.PixelSize, moved);
+        var moved = giver.Text[^movedLength..];
+        var advance = Fonts.Advance(giver.PixelSize, Rune.GetRuneAt(moved, 0));
         if (advance + last.Width > wrapWidth)
         {
             return;
         }
 
         var aboveRuns = above.Runs.GetRange(0, above.Runs.Count - 1);
-        if (giver.Text.Length > 1)
+        if (giver.Text.Length > movedLength)
         {
-            aboveRuns.Add(giver with { Text = giver.Text[..^1], Width = giver.Width - advance });
+            aboveRuns.Add(giver with { Text = giver.Text[..^movedLength], Width = giver.Width - advance });
         }
 
         List<Run> lastRuns = giver.PixelSize == alone.PixelSize && giver.Color == alone.Color
             ? [alone with { Text = moved + alone.Text, X = 0, Width = advance + alone.Width }]
-            : [new Run(moved.ToString(), giver.PixelSize, giver.Color, 0, advance), alone with { X = advance }];
+            : [new Run(moved, giver.PixelSize, giver.Color, 0, advance), alone with { X = advance }];
         lines[i - 1] = above with { Runs = aboveRuns, Width = aboveRuns[^1].X + aboveRuns[^1].Width };
         var height = Math.Max(last.Height, Fonts.LineHeight(giver.PixelSize) * lineSpacing);
         lines[i] = new Line(lastRuns, advance + last.Width, height);
     }
+
+    /// <summary>How many UTF-16 units the text's last character takes: 2 for a whole surrogate pair.</summary>
+    private static int LastCharLength(string s) =>
+        s.Length == 0 ? 0 : s.Length >= 2 && char.IsLowSurrogate(s[^1]) && char.IsHighSurrogate(s[^2]) ? 2 : 1;
 
     /// <summary>The width of the widest line and the height of all lines.</summary>
     public static (float Width, float Height) Measure(List<Line> lines) =>
@@ -187,9 +202,9 @@ public static class TextLayout
     private static float Measure(string s, int size)
     {
         var w = 0f;
-        foreach (var c in s)
+        foreach (var r in s.EnumerateRunes())
         {
-            w += Fonts.Advance(size, c);
+            w += Fonts.Advance(size, r);
         }
 
         return w;

@@ -27,9 +27,13 @@ public sealed class TextLayoutTests
     [InlineData("ab中", "ab", "ab|中")]
     [InlineData("一二三。", "一二三", "一二|三。")]
     [InlineData("abc一", "abc", "abc|一")]
+    // Characters outside the basic plane measure whole and never split.
+    [InlineData("一二\U00020000三", "一二\U00020000", "一二|\U00020000三")]
+    [InlineData("玩家\U0001F600\U0001F600", "玩家\U0001F600", "玩家|\U0001F600\U0001F600")]
+    [InlineData("ab\U0001F600cd", "", "ab\U0001F600cd")]
     public void Lines_wrap_where_a_reader_expects(string text, string fits, string expected)
     {
-        var width = fits.Length == 0 ? 0 : fits.Sum(c => Fonts.Advance(Size, c)) + 0.5f;
+        var width = fits.Length == 0 ? 0 : fits.EnumerateRunes().Sum(r => Fonts.Advance(Size, r)) + 0.5f;
 
         var lines = TextLayout.Lay(text, Size, Color.White, rich: false, width, 1f, 1f);
 
@@ -37,7 +41,7 @@ public sealed class TextLayoutTests
         foreach (var line in lines)
         {
             Assert.True(width <= 0 || line.Width <= width + 0.01f, $"line {line.Width} wider than {width}");
-            Assert.Equal(line.Runs.Sum(r => r.Text.Sum(c => Fonts.Advance(r.PixelSize, c))), line.Width, 3);
+            Assert.Equal(line.Runs.Sum(r => r.Text.EnumerateRunes().Sum(c => Fonts.Advance(r.PixelSize, c))), line.Width, 3);
         }
     }
 
