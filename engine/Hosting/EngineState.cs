@@ -26,5 +26,6 @@ internal static class EngineState
         Tweens.Reset();
         AudioEngine.Reset();
         AppLifetime.Reset();
+        HostWindow.Reset();
     }
 }

@@ -66,6 +66,13 @@ public sealed class WindowHost : Game
             FrameLoop.RunDrawPart(null);
         }
 
+        if (HostWindow.TakeResize() is { } size)
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
         _drawPending = true;
@@ -82,6 +89,14 @@ public sealed class WindowHost : Game
         _drawPending = false;
         FrameLoop.RunDrawPart(() => _renderer!.Draw());
         _framesDrawn++;
+        while (HostWindow.TakeCapture() is { } capture)
+        {
+            if (!SaveScreenshot(capture))
+            {
+                ExitCode = 1;
+            }
+        }
+
         if (AppLifetime.QuitRequested)
         {
             Exit();

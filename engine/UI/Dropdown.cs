@@ -8,7 +8,8 @@ namespace Engine;
 /// object below the dropdown that holds one item: an object with a <see cref="Toggle"/> and, below it,
 /// <see cref="itemText"/> (and optionally <see cref="itemImage"/>). Showing copies the template as
 /// "Dropdown List" beside it; in the copy the item stays hidden as the first child of its parent, and
-/// one copy of it per option follows, stacked downwards, the chosen one's toggle on. Tapping an item
+/// one copy of it per option follows, stacked downwards, the chosen one's toggle on; a list whose items
+/// need less than the template's height is shortened to them. Tapping an item
 /// chooses it and closes the list; tapping the dropdown again closes it too.
 /// Setting <see cref="value"/> reports a change only when the value really changes; with no options
 /// there is nothing to choose and the caption is empty. Subclasses can change what choosing an item
@@ -181,6 +182,7 @@ public class Dropdown : Selectable, ITapHandler
         }
 
         FitContent(content, itemRect);
+        FitList(list, content);
         _list = list;
         list.SetActive(true);
     }
@@ -272,6 +274,26 @@ public class Dropdown : Selectable, ITapHandler
         var itemTop = (itemRect.AnchorReference() + itemRect.anchoredPosition).Y + itemRect.rect.yMax;
         var gap = Math.Max(0, c.rect.yMax - itemTop);
         c.SetSize(new Vector2(c.size.X, gap + (options.Count * itemRect.size.Y)));
+    }
+
+    /// <summary>Shrinks the list to its items when they need less than the template's height, so a short
+    /// list has no empty lower part; the template's height is the most it takes (then it scrolls). The
+    /// list keeps its pivot's edge in place: a list hung below its dropdown keeps its top.</summary>
+    private static void FitList(SceneObject list, Transform content)
+    {
+        if (list.GetComponent<RectLayout>() is not { } l
+            || content.parent?.sceneObject.GetComponent<RectLayout>() is not { } viewport
+            || content.sceneObject.GetComponent<RectLayout>() is not { } c)
+        {
+            return;
+        }
+
+        // What the list draws around its viewport (borders, padding) stays as the template has it.
+        var needed = c.rect.height + (l.rect.height - viewport.rect.height);
+        if (needed < l.rect.height)
+        {
+            l.SetSize(new Vector2(l.size.X, needed));
+        }
     }
 
     private List<int>? PartOfItem(Graphic? part, Transform item, string field)

@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 
 namespace Engine;
@@ -9,7 +10,7 @@ namespace Engine;
 public static class Fonts
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<(int Size, char C), float> Advances = [];
+    private static readonly Dictionary<(int Size, int Code), float> Advances = [];
     private static FontSystem? _system;
 
     /// <summary>A font file to use instead of looking one up (setting "Fonts:Path").</summary>
@@ -36,12 +37,16 @@ public static class Fonts
     public static DynamicSpriteFont Get(int pixelSize) => System.GetFont(Math.Clamp(pixelSize, 1, 512));
 
     /// <summary>How far one character moves the pen at a pixel size (cached; CJK text has no kerning
-    /// worth the cost of measuring whole strings).</summary>
-    public static float Advance(int pixelSize, char c)
+    /// worth the cost of measuring whole strings). Half of a character outside the basic plane cannot
+    /// be measured alone and counts as the replacement character; text layout measures such a
+    /// character whole through the <see cref="Rune"/> form.</summary>
+    public static float Advance(int pixelSize, char c) => Advance(pixelSize, char.IsSurrogate(c) ? Rune.ReplacementChar : new Rune(c));
+
+    public static float Advance(int pixelSize, Rune r)
     {
         lock (Gate)
         {
-            if (Advances.TryGetValue((pixelSize, c), out var a))
+            if (Advances.TryGetValue((pixelSize, r.Value), out var a))
             {
                 return a;
             }
@@ -49,10 +54,10 @@ public static class Fonts
 
         var font = Get(pixelSize);
         // A character alone measures its ink, not its advance: measure it between two letters.
-        var advance = font.MeasureString("x" + c + "x").X - font.MeasureString("xx").X;
+        var advance = font.MeasureString("x" + r.ToString() + "x").X - font.MeasureString("xx").X;
         lock (Gate)
         {
-            Advances[(pixelSize, c)] = advance;
+            Advances[(pixelSize, r.Value)] = advance;
         }
 
         return advance;

@@ -18,7 +18,8 @@ public enum FillMethod
 
 /// <summary>
 /// Draws a sprite (or a plain colour without one) over its rectangle: stretched, sliced by the
-/// sprite's borders, or filled part of the way. One canvas unit is one sprite pixel.
+/// sprite's borders, or filled part of the way; a stretched or filled sprite can also keep its
+/// proportions, fitted inside the rectangle or covering it. One canvas unit is one sprite pixel.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -40,8 +41,16 @@ public sealed class Image : Graphic
 
     public bool fillClockwise = true;
 
-    /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
+    /// <summary>Keeps the sprite's proportions inside the rectangle (fit: the whole sprite shows, centred,
+    /// with the rectangle's spare width or height left empty).</summary>
     public bool preserveAspect;
+
+    /// <summary>Keeps the sprite's proportions while covering the whole rectangle (cover: scaled
+    /// uniformly until both sides are filled, centred, what overflows cropped). Meant for full-screen
+    /// backdrops on a rectangle that follows the window: it is worked out again from the rectangle
+    /// at every draw, so it holds after every resize. Takes precedence over <see cref="preserveAspect"/>;
+    /// a sliced sprite ignores it.</summary>
+    public bool coverAspect;
 
     /// <summary>Refuses touches where the sprite is this transparent or more (0: the whole rectangle counts).</summary>
     public float alphaHitThreshold;
@@ -66,9 +75,14 @@ public sealed class Image : Graphic
             return;
         }
 
-        var area = Area();
         var texture = sprite?.texture ?? WhiteTexture;
         var uv = sprite == null ? new RectF(0, 0, 1, 1) : SpriteUv(sprite);
+        var area = Area();
+        if (coverAspect && sprite != null && type != ImageType.Sliced)
+        {
+            area = rect;
+            uv = CoverUv(uv, new Vector2(sprite.rect.width, sprite.rect.height), new Vector2(area.width, area.height));
+        }
         switch (type)
         {
             case ImageType.Sliced when sprite != null && sprite.border != Vector4.Zero:
@@ -127,6 +141,29 @@ public sealed class Image : Graphic
 
         var h = r.width / aspect;
         return new RectF(r.x, r.y + ((r.height - h) / 2), r.width, h);
+    }
+
+    /// <summary>The centred part of <paramref name="uv"/> that, drawn over a rectangle of
+    /// <paramref name="area"/>, shows a picture of <paramref name="picture"/> pixels scaled uniformly:
+    /// the whole width or the whole height, whichever lets the picture cover the rectangle.</summary>
+    public static RectF CoverUv(RectF uv, Vector2 picture, Vector2 area)
+    {
+        if (picture.X <= 0 || picture.Y <= 0 || area.X <= 0 || area.Y <= 0)
+        {
+            return uv;
+        }
+
+        var pictureAspect = picture.X / picture.Y;
+        var areaAspect = area.X / area.Y;
+        if (areaAspect > pictureAspect)
+        {
+            // Wider than the picture: all of its width, the middle rows.
+            var h = uv.height * pictureAspect / areaAspect;
+            return new RectF(uv.x, uv.y + ((uv.height - h) / 2), uv.width, h);
+        }
+
+        var w = uv.width * areaAspect / pictureAspect;
+        return new RectF(uv.x + ((uv.width - w) / 2), uv.y, w, uv.height);
     }
 
     /// <summary>The sprite's rectangle as texture coordinates, 0..1 from the top left.</summary>

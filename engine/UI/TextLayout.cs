@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Breaks a text into lines of runs for drawing: "\n" starts a line; with a width, lines wrap at
-/// spaces in Latin text and between any two Chinese characters, never at a no-break space; with rich
-/// text, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; ... &lt;/color&gt; and &lt;size=N&gt; ... &lt;/size&gt;
+/// spaces in Latin text and between any two Chinese characters, never at a no-break space, and no
+/// wrapped paragraph of Chinese ends with one character alone on its last line while the line above
+/// can give it one; with rich text, &lt;color=#RRGGBB&gt; or &lt;color=red&gt; ... &lt;/color&gt; and &lt;size=N&gt; ... &lt;/size&gt;
 /// change colour and size. All measures are window pixels.
 /// </summary>
 public static class TextLayout
@@ -36,6 +37,7 @@ public static class TextLayout
     {
         var pieces = rich ? ParseRich(text, pixelSize, color, scaleForSizeTags) : [new Piece(text, pixelSize, color)];
         var lines = new List<Line>();
+        var wrapped = new List<bool>();
         var runs = new List<Run>();
         var x = 0f;
         var height = Fonts.LineHeight(pixelSize) * lineSpacing;
@@ -54,9 +56,10 @@ public static class TextLayout
             currentStartX = x;
         }
 
-        void NewLine()
+        void NewLine(bool byWrap = false)
         {
             FlushRun();
+            wrapped.Add(byWrap);
             lines.Add(new Line([.. runs], runs.Count == 0 ? 0 : runs[^1].X + runs[^1].Width, height));
             runs.Clear();
             x = 0;
@@ -84,7 +87,10 @@ public static class TextLayout
                     continue;
                 }
 
-                var advance = Fonts.Advance(piece.Size, c);
+                // A character outside the basic plane (an emoji, a rare Chinese character) is two
+                // halves, measured and kept together.
+                var pair = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+                var advance = pair ? Fonts.Advance(piece.Size, new Rune(c, s[i + 1])) : Fonts.Advance(piece.Size, c);
                 if (wrapWidth > 0 && x + advance > wrapWidth && x > 0 && c != ' ')
                 {
                     // A Latin word that does not fit moves to the next line whole, when the line has a
@@ -95,13 +101,13 @@ public static class TextLayout
                         var tail = current.ToString(keep + skip, current.Length - keep - skip);
                         current.Length = keep;
                         x = currentStartX + Measure(current.ToString(), piece.Size);
-                        NewLine();
+                        NewLine(byWrap: true);
                         current.Append(tail);
                         x = Measure(tail, piece.Size);
                     }
                     else
                     {
-                        NewLine();
+                        NewLine(byWrap: true);
                     }
                 }
 
@@ -111,13 +117,83 @@ public static class TextLayout
                 }
 
                 current.Append(c);
+                if (pair)
+                {
+                    current.Append(s[++i]);
+                }
+
                 x += advance;
             }
         }
 
         NewLine();
+        AvoidLoneLastCharacters(lines, wrapped, wrapWidth, lineSpacing);
         return lines;
     }
+
+    /// <summary>Where wrapping left a single Chinese character alone on the last line of a paragraph
+    /// ("…尝试登" over "录"), the line above hands its last character down, if it ends in a Chinese
+    /// character (a place to break), keeps at least one, and the pair fits the width.</summary>
+    private static void AvoidLoneLastCharacters(List<Line> lines, List<bool> wrapped, float wrapWidth, float lineSpacing)
+    {
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var endsParagraph = i == lines.Count - 1 || !wrapped[i];
+            if (endsParagraph && wrapped[i - 1])
+            {
+                HandDown(lines, i, wrapWidth, lineSpacing);
+            }
+        }
+    }
+
+    private static void HandDown(List<Line> lines, int i, float wrapWidth, float lineSpacing)
+    {
+        var last = lines[i];
+        var above = lines[i - 1];
+        if (last.Runs.Count != 1 || above.Runs.Count == 0)
+        {
+            return;
+        }
+
+        var alone = last.Runs[0];
+        var giver = above.Runs[^1];
+        // Counted in characters: one outside the basic plane is two halves that never part.
+        var aloneLength = LastCharLength(alone.Text);
+        var movedLength = LastCharLength(giver.Text);
+        if (aloneLength == 0 || alone.Text.Length != aloneLength || !IsCjk(alone.Text[0]) || movedLength == 0 || !IsCjk(giver.Text[^movedLength]))
+        {
+            return;
+        }
+
+        if (above.Runs.Count == 1 && giver.Text.Length == movedLength)
+        {
+            return;
+        }
+
+        var moved = giver.Text[^movedLength..];
+        var advance = Fonts.Advance(giver.PixelSize, Rune.GetRuneAt(moved, 0));
+        if (advance + last.Width > wrapWidth)
+        {
+            return;
+        }
+
+        var aboveRuns = above.Runs.GetRange(0, above.Runs.Count - 1);
+        if (giver.Text.Length > movedLength)
+        {
+            aboveRuns.Add(giver with { Text = giver.Text[..^movedLength], Width = giver.Width - advance });
+        }
+
+        List<Run> lastRuns = giver.PixelSize == alone.PixelSize && giver.Color == alone.Color
+            ? [alone with { Text = moved + alone.Text, X = 0, Width = advance + alone.Width }]
+            : [new Run(moved, giver.PixelSize, giver.Color, 0, advance), alone with { X = advance }];
+        lines[i - 1] = above with { Runs = aboveRuns, Width = aboveRuns[^1].X + aboveRuns[^1].Width };
+        var height = Math.Max(last.Height, Fonts.LineHeight(giver.PixelSize) * lineSpacing);
+        lines[i] = new Line(lastRuns, advance + last.Width, height);
+    }
+
+    /// <summary>How many UTF-16 units the text's last character takes: 2 for a whole surrogate pair.</summary>
+    private static int LastCharLength(string s) =>
+        s.Length == 0 ? 0 : s.Length >= 2 && char.IsLowSurrogate(s[^1]) && char.IsHighSurrogate(s[^2]) ? 2 : 1;
 
     /// <summary>The width of the widest line and the height of all lines.</summary>
     public static (float Width, float Height) Measure(List<Line> lines) =>
@@ -126,9 +202,9 @@ public static class TextLayout
     private static float Measure(string s, int size)
     {
         var w = 0f;
-        foreach (var c in s)
+        foreach (var r in s.EnumerateRunes())
         {
-            w += Fonts.Advance(size, c);
+            w += Fonts.Advance(size, r);
         }
 
         return w;

@@ -5,14 +5,18 @@ using Engine;
 
 namespace Hotfix;
 
-/// <summary>Drives the update scene: runs the content update, eases its progress onto the screen, then
-/// enters the login scene whatever the update's outcome.</summary>
+/// <summary>Drives the update scene: runs the content update, eases its progress onto the screen (the
+/// percentage and, beside it, a bar from the first frame on), then enters the login scene whatever the
+/// update's outcome.</summary>
 public sealed class TestManager : Behaviour
 {
     private static TestManager? _instance;
 
     public UpdateAssets? updateAssets;
     public Text? progressText;
+
+    /// <summary>The bar showing the same eased percentage as <see cref="progressText"/>; optional.</summary>
+    public Slider? progressBar;
     private int jindu;
     private float showjindu;
 
@@ -28,7 +32,7 @@ public sealed class TestManager : Behaviour
     {
         ArgumentNullException.ThrowIfNull(action);
         jindu = 0;
-        SetText("0%");
+        Show(0);
         if (updateAssets != null)
         {
             updateAssets.isFirst = UpdateAssets.IsFirstMethod();
@@ -49,7 +53,7 @@ public sealed class TestManager : Behaviour
             updateAssets.JinDu = 1f;
         }
 
-        SetText("100%");
+        Show(100);
         Log.Info("[TestManager.LoadScene] content update over, entering the login scene");
         SceneMgr.EnterLogin(null);
     }
@@ -125,7 +129,7 @@ public sealed class TestManager : Behaviour
         }
 
         jindu = (int)(updateAssets.HotfixProgress() * 100);
-        SetText(((int)showjindu).ToString(CultureInfo.InvariantCulture) + "%");
+        Show((int)showjindu);
         showjindu = NumberChange(0, showjindu, jindu);
     }
 
@@ -137,11 +141,9 @@ public sealed class TestManager : Behaviour
         }
     }
 
-    private void SetText(string text)
+    private void Show(int percent)
     {
-        if (progressText != null)
-        {
-            progressText.text = text;
-        }
+        progressText?.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        progressBar?.SetValueWithoutNotify(percent / 100f);
     }
 }

@@ -90,6 +90,28 @@ public sealed class WidgetTests : ShellTest
     }
 
     [Fact]
+    public void A_full_screen_object_follows_the_window_through_every_resize()
+    {
+        Host.SetScreenSize(1280, 640);
+        var obj = new SceneObject("Backdrop");
+        obj.transform.localScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        obj.AddComponent<FullScreen>();
+        var seen = new List<float>();
+
+        // Wide at the start: left as it was; narrower: enlarged by design aspect / window aspect; wide
+        // again: back to the scale it started with.
+        foreach (var (w, h) in new[] { (1280, 640), (1024, 768), (600, 800), (1600, 900), (1136, 640) })
+        {
+            Host.SetScreenSize(w, h);
+            Host.RunFrames(1);
+            seen.Add(System.MathF.Round(obj.transform.localScale.X, 5));
+            Assert.Equal(obj.transform.localScale.X, obj.transform.localScale.Y);
+        }
+
+        Assert.Equal([0.5f, 1.33125f, System.MathF.Round(1.775f / 0.75f, 5), 0.5f, 0.5f], seen);
+    }
+
+    [Fact]
     public void The_highlight_group_tells_each_button_whether_it_is_the_chosen_one()
     {
         var group = new SceneObject("Tabs").AddComponent<HighLightButtonGroup>();

@@ -210,9 +210,16 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
 
         var percents = new List<int>();
         Text? text = null;
+        Slider? bar = null;
         host.RunUntil(() =>
         {
             text ??= TestManager.Instance?.progressText;
+            bar ??= TestManager.Instance?.progressBar;
+            // The bar shows the percentage the text shows, from the scene's first frame on.
+            if (TestManager.Instance != null)
+            {
+                Assert.Equal(text?.text, bar == null ? null : $"{(int)System.MathF.Round(bar.value * 100)}%");
+            }
             if (TestManager.Instance?.updateAssets is { JinDu: > 0f } update)
             {
                 var percent = (int)(update.HotfixProgress() * 100);
@@ -233,6 +240,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
 
         // The hand-over writes 100 % whatever the update came to.
         Assert.Equal("100%", text?.text);
+        Assert.Equal(1f, bar?.value);
         return percents;
     }
 

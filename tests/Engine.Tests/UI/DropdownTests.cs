@@ -113,6 +113,29 @@ public sealed class DropdownTests
     }
 
     [Theory]
+    // options, height of the open list (the template's 150 at most; 30 an item)
+    [InlineData(0, 0f)]
+    [InlineData(1, 30f)]
+    [InlineData(3, 90f)]
+    [InlineData(5, 150f)]
+    [InlineData(8, 150f)]
+    public void The_open_list_is_as_tall_as_its_items_up_to_the_template_s_height(int count, float height)
+    {
+        var (host, dropdown) = Build();
+        dropdown.AddOptions([.. Enumerable.Range(1, count).Select(i => $"账号{i}")]);
+        var template = dropdown.template!;
+        var top = template.transform.localPosition.Y + template.rect.yMax;
+
+        dropdown.Show();
+        host.RunFrames(1);
+
+        var list = dropdown.transform.Find(Dropdown.ListName)!.sceneObject.GetComponent<RectLayout>()!;
+        Assert.Equal(height, list.rect.height, 3);
+        Assert.Equal(top, list.transform.localPosition.Y + list.rect.yMax, 3);
+        Assert.Equal(150, template.rect.height, 3);
+    }
+
+    [Theory]
     // dropdown type, items tapped one after another (-1: the dropdown itself), reported changes
     [InlineData("Dropdown", new[] { 2, 2 }, new[] { 2 })]
     [InlineData("Dropdown", new[] { 1, 0 }, new[] { 1, 0 })]
