@@ -18,7 +18,8 @@ public sealed record ContentFault(ContentFaultKind Kind, int Status = 0, string 
     /// <summary>The file's own bytes, one at a time with <paramref name="pause"/> before each.</summary>
     public static ContentFault Trickle(TimeSpan pause) => new(ContentFaultKind.Trickle, 200, Pause: pause);
 
-    /// <summary>200 with <paramref name="bytes"/> bytes of version-file lines, sent as fast as they are read.</summary>
+    /// <summary>200 with <paramref name="bytes"/> bytes of version-file lines, sent as fast as they are read,
+    /// the length not told.</summary>
     public static ContentFault Oversized(long bytes) => new(ContentFaultKind.Oversized, 200, Size: bytes);
 
     /// <summary>200 announcing <paramref name="bytes"/> bytes, then nothing.</summary>

@@ -182,11 +182,12 @@ public sealed class ContentStandIn : IDisposable
         }
     }
 
-    /// <summary>Version-file lines, the same block again and again, so the stand-in itself holds only
-    /// one block whatever the size.</summary>
+    /// <summary>Version-file lines, the same block again and again (the stand-in itself holds only one
+    /// block whatever the size), without a length.</summary>
     private static async Task OversizedAsync(Stream stream, long size, CancellationToken token)
     {
-        await HttpWire.WriteHeadAsync(stream, 200, OctetStream, size, token).ConfigureAwait(false);
+        // No length told, so only the client's count of what arrives can stop it.
+        await HttpWire.WriteHeadAsync(stream, 200, OctetStream, -1, token).ConfigureAwait(false);
         var line = Encoding.ASCII.GetBytes("/common/prefabs.cask3d,0123456789ABCDEF0123456789ABCDEF\r\n");
         var block = new byte[64 * 1024];
         for (var at = 0; at < block.Length; at += line.Length)
