@@ -137,13 +137,7 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
     [Fact]
     public void A_connection_lost_during_the_login_gives_up_after_eight_seconds()
     {
-        Portal.GreetOnAccept = false;
-        OpenLoginScene();
-        Panel.isAgreePrivacy!.isOn = true;
-        TypeInto("Account", "u1");
-        TypeInto("Password", "pw1234");
-        ClickPart("Login");
-        Until(() => Portal.Last != null);
+        StartAccountLoginUnanswered();
         var connection = Portal.Last!;
         connection.Mute(LOGINPORTAL);
         connection.SendBody(Portal.Greeting);
@@ -221,13 +215,7 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
     [Fact]
     public void After_a_login_that_timed_out_the_login_button_works_again()
     {
-        Portal.GreetOnAccept = false;
-        OpenLoginScene();
-        Panel.isAgreePrivacy!.isOn = true;
-        TypeInto("Account", "u1");
-        TypeInto("Password", "pw1234");
-        ClickPart("Login");
-        Until(() => Portal.Last != null);
+        StartAccountLoginUnanswered();
         Assert.True(LoginGate.IsBusy);
 
         // The progress panel's time-out fails the login before the gate's own ten seconds are up.
@@ -239,6 +227,18 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
         ClickPart("Login");
         EnterHall();
         Assert.Equal(2, LoginCalls.Count(c => c.Command == "v3k_maintain"));
+    }
+
+    /// <summary>Signs in as u1 against a portal that accepts the connection and says nothing.</summary>
+    private void StartAccountLoginUnanswered()
+    {
+        Portal.GreetOnAccept = false;
+        OpenLoginScene();
+        Panel.isAgreePrivacy!.isOn = true;
+        TypeInto("Account", "u1");
+        TypeInto("Password", "pw1234");
+        ClickPart("Login");
+        Until(() => Portal.Last != null);
     }
 
     /// <summary>Waits for the login answer, then lets the half second to the hall pass.</summary>
