@@ -112,7 +112,7 @@ public class WebRequest : AsyncOperation, IDisposable
     /// <summary>
     /// How long a request may go without receiving anything (no connection, no answer, a stalled
     /// body) before it ends as a network error; each new request starts with this value. A moving
-    /// transfer never times out, however long it takes.
+    /// transfer never times out; only its <see cref="deadline"/> bounds it.
     /// </summary>
     public static TimeSpan DefaultTimeout
     {
