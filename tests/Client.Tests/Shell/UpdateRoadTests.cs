@@ -184,6 +184,29 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         Assert.Contains(Logged, l => l.Level >= LogLevel.Error && l.Message.Contains("routine on", StringComparison.Ordinal) && l.Message.Contains("version.txt", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_stalled_download_is_not_counted_as_done()
+    {
+        Start(_server.BaseUrl);
+        Changed(ChangedA);
+        _server.Fault(ChangedA, ContentFault.Stall);
+        (float Progress, int Queued)? stalled = null;
+
+        var percents = Start(_server.BaseUrl, onFrame: update =>
+        {
+            if (stalled == null && _server.Stalled == 1)
+            {
+                stalled = (update.HotfixProgress(), update.NeedDownFiles.Count);
+                _server.ReleaseStalls();
+            }
+        });
+
+        // The one file still on its way keeps the bar at 90 %; it reaches 100 % once the file is in.
+        Assert.Equal((0.9f, 1), stalled);
+        Assert.Equal([10, 90, 100], percents);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_served, ChangedA[1..])), File.ReadAllBytes(Local(ChangedA)));
+    }
+
     public static TheoryData<string, string> HostileServers => new()
     {
         // what the server does, to which file
@@ -252,7 +275,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     /// <summary>Starts a fresh client, runs it to the login scene and returns the update's progress as
     /// the percentages the update scene aimed at between frames, each new value once. A last stage
     /// that ends within the frame of the hand-over is not seen by any frame.</summary>
-    private List<int> Start(string contentUrl, bool online = true, bool failures = false, params string[] extra)
+    private List<int> Start(string contentUrl, bool online = true, bool failures = false, string[]? extra = null, Action<UpdateAssets>? onFrame = null)
     {
         ShellState.Reset();
         var host = new HeadlessHost(Scenes);
@@ -268,7 +291,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
             // The launch's statistics query goes to a closed port on this machine.
             "--Server:OnlineUrl=http://127.0.0.1:1/",
             "--Server:TestUrl=http://127.0.0.1:1/",
-            .. extra,
+            .. extra ?? [],
         ]);
         WebRequest.Configure(settings);
         ClientStart.Configure(settings);
@@ -281,6 +304,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
             text ??= TestManager.Instance?.progressText;
             if (TestManager.Instance?.updateAssets is { JinDu: > 0f } update)
             {
+                onFrame?.Invoke(update);
                 var percent = (int)(update.HotfixProgress() * 100);
                 if (percents.Count == 0 || percents[^1] != percent)
                 {
