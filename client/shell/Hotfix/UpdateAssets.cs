@@ -201,28 +201,16 @@ public sealed class UpdateAssets : Behaviour
             fileName = fileName[1..];
         }
 
-        WebRequest request;
-        if (isVersion)
+        var target = isVersion ? null : SafePaths.Resolve(_localUrl, fileName);
+        if (!isVersion && target == null)
         {
-            request = WebRequest.Get(url + fileName);
-            request.maxBytes = PathConfig.MaxVersionBytes;
-        }
-        else
-        {
-            var target = SafePaths.Resolve(_localUrl, fileName);
-            if (target == null)
-            {
-                Log.Error("[UpdateAssets] " + fileName + " leads outside the content folder; not fetched, not written");
-                yield break;
-            }
-
-            request = WebRequest.GetToFile(url + fileName, target + PendingSuffix, resume: false);
-            request.maxBytes = PathConfig.MaxFileBytes;
+            Log.Error("[UpdateAssets] " + fileName + " leads outside the content folder; not fetched, not written");
+            yield break;
         }
 
-        using var owned = request;
-        request.Send();
-        yield return request;
+        using var request = target == null ? WebRequest.Get(url + fileName) : WebRequest.GetToFile(url + fileName, target + PendingSuffix, resume: false);
+        request.maxBytes = target == null ? PathConfig.MaxVersionBytes : PathConfig.MaxFileBytes;
+        yield return request.Send();
         if (NeedUpdateLocalVersionFile)
         {
             yield return Wait.EndOfFrame;
