@@ -9,12 +9,15 @@ namespace Standin;
 /// The content server on 127.0.0.1: serves the files of a content folder (the bundle tree with its
 /// "version.txt") under the two update paths of one channel, "{channel}/releasezs/Android/{file}" and
 /// "Android/mahjong/{channel}/debugzs/Android/{file}". Each file can be given a fault: missing, wrong
-/// bytes, an error status, or a stall that holds the answer until released. The folder is read at each
-/// request, so a test may change files between starts of the client.
+/// bytes, an error status, a stall that holds the answer until released, a trickle of one byte at a
+/// time, an oversized body, or a length announced and never sent. The folder is read at each request, so
+/// a test may change files between starts of the client.
 /// </summary>
 public sealed class ContentStandIn : IDisposable
 {
     public const string VersionFile = "version.txt";
+
+    private const string OctetStream = "application/octet-stream";
 
     private readonly ConcurrentDictionary<string, ContentFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _stalls = new(StringComparer.Ordinal);
@@ -143,8 +146,24 @@ public sealed class ContentStandIn : IDisposable
 
                 var requestLine = head.Split("\r\n")[0].Split(' ');
                 var target = requestLine.Length > 1 ? requestLine[1] : "/";
-                var (status, body) = await AnswerAsync(target, token).ConfigureAwait(false);
-                await HttpWire.WriteAsync(stream, status, "application/octet-stream", body, token).ConfigureAwait(false);
+                var (status, body, fault) = await AnswerAsync(target, token).ConfigureAwait(false);
+                switch (status == 200 ? fault?.Kind : null)
+                {
+                    case ContentFaultKind.Trickle:
+                        await TrickleAsync(stream, body, fault!.Pause, token).ConfigureAwait(false);
+                        break;
+                    case ContentFaultKind.Oversized:
+                        await OversizedAsync(stream, fault!.Size, token).ConfigureAwait(false);
+                        break;
+                    case ContentFaultKind.Announced:
+                        await HttpWire.WriteHeadAsync(stream, 200, OctetStream, fault!.Size, token).ConfigureAwait(false);
+                        // Held until the client gives up (its read ends) or the stand-in closes.
+                        await stream.ReadAsync(new byte[1], token).ConfigureAwait(false);
+                        break;
+                    default:
+                        await HttpWire.WriteAsync(stream, status, OctetStream, body, token).ConfigureAwait(false);
+                        break;
+                }
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
             {
@@ -152,7 +171,37 @@ public sealed class ContentStandIn : IDisposable
         }
     }
 
-    private async Task<(int Status, byte[] Body)> AnswerAsync(string target, CancellationToken token)
+    private static async Task TrickleAsync(Stream stream, byte[] body, TimeSpan pause, CancellationToken token)
+    {
+        await HttpWire.WriteHeadAsync(stream, 200, OctetStream, body.Length, token).ConfigureAwait(false);
+        for (var i = 0; i < body.Length; i++)
+        {
+            await Task.Delay(pause, token).ConfigureAwait(false);
+            await stream.WriteAsync(body.AsMemory(i, 1), token).ConfigureAwait(false);
+            await stream.FlushAsync(token).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Version-file lines, the same block again and again (the stand-in itself holds only one
+    /// block whatever the size), without a length.</summary>
+    private static async Task OversizedAsync(Stream stream, long size, CancellationToken token)
+    {
+        // No length told, so only the client's count of what arrives can stop it.
+        await HttpWire.WriteHeadAsync(stream, 200, OctetStream, -1, token).ConfigureAwait(false);
+        var line = Encoding.ASCII.GetBytes("/common/prefabs.cask3d,0123456789ABCDEF0123456789ABCDEF\r\n");
+        var block = new byte[64 * 1024];
+        for (var at = 0; at < block.Length; at += line.Length)
+        {
+            line.AsSpan(0, Math.Min(line.Length, block.Length - at)).CopyTo(block.AsSpan(at));
+        }
+
+        for (long sent = 0; sent < size; sent += block.Length)
+        {
+            await stream.WriteAsync(block.AsMemory(0, (int)Math.Min(block.Length, size - sent)), token).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<(int Status, byte[] Body, ContentFault? Fault)> AnswerAsync(string target, CancellationToken token)
     {
         var q = target.IndexOf('?', StringComparison.Ordinal);
         var path = Uri.UnescapeDataString(q < 0 ? target : target[..q]).TrimStart('/');
@@ -163,7 +212,7 @@ public sealed class ContentStandIn : IDisposable
         if (file == null || full == null)
         {
             _requests.Enqueue(new ContentRequest(target, "", 404));
-            return (404, Encoding.UTF8.GetBytes("not an update path"));
+            return (404, Encoding.UTF8.GetBytes("not an update path"), null);
         }
 
         _faults.TryGetValue(file, out var fault);
@@ -185,7 +234,12 @@ public sealed class ContentStandIn : IDisposable
 
         if (status != 200)
         {
-            return (status, Encoding.UTF8.GetBytes(fault?.Body is { Length: > 0 } b ? b : "no such file"));
+            return (status, Encoding.UTF8.GetBytes(fault?.Body is { Length: > 0 } b ? b : "no such file"), fault);
+        }
+
+        if (fault?.Kind is ContentFaultKind.Oversized or ContentFaultKind.Announced)
+        {
+            return (200, [], fault);
         }
 
         var bytes = await File.ReadAllBytesAsync(full, token).ConfigureAwait(false);
@@ -194,6 +248,6 @@ public sealed class ContentStandIn : IDisposable
             bytes = bytes.Length == 0 ? [0x5A] : [.. bytes[..^1], (byte)(bytes[^1] ^ 0xFF)];
         }
 
-        return (200, bytes);
+        return (200, bytes, fault);
     }
 }

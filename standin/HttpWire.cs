@@ -35,8 +35,16 @@ internal static class HttpWire
     /// <summary>Writes a status line, the length and type headers and the body.</summary>
     public static async Task WriteAsync(Stream stream, int status, string contentType, byte[] body, CancellationToken token)
     {
-        var head = string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
+        await WriteHeadAsync(stream, status, contentType, body.Length, token).ConfigureAwait(false);
         await stream.WriteAsync(body, token).ConfigureAwait(false);
+    }
+
+    /// <summary>Writes a status line and the length and type headers; the body is the caller's. A
+    /// negative length leaves the length out: the body then ends where the connection does.</summary>
+    public static async Task WriteHeadAsync(Stream stream, int status, string contentType, long length, CancellationToken token)
+    {
+        var told = length < 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"Content-Length: {length}\r\n");
+        var head = string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Type: {contentType}\r\n{told}Connection: close\r\n\r\n");
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
     }
 }

@@ -10,11 +10,13 @@ public sealed class AccountClick : UIClick<AccountLayer>
     public void OnClickLoginAccount()
     {
         var layer = _layer;
-        if (layer == null || AccountLoginProcess.Check(layer.accountInput?.text ?? "", layer.passwordInput?.text ?? "", null) != null)
+        if (layer == null || LoginGate.Refuses(nameof(OnClickLoginAccount))
+            || AccountLoginProcess.Check(layer.accountInput?.text ?? "", layer.passwordInput?.text ?? "", null) != null)
         {
             return;
         }
 
+        LoginGate.Begin();
         NetMgr.Close(NetType.All);
         NetMgr.Connect(NetType.Portal);
         CloseUI(null);

@@ -10,6 +10,7 @@ public static class LobbyStart
 {
     public static void Configure()
     {
+        LoginGate.Reset();
         LoginHooks.EnterHall = SceneMgr.EnterHall;
         LoginHooks.EnterLogin = static () => SceneMgr.EnterLogin(null);
         LoginHooks.ShowTip = Tip.Show;

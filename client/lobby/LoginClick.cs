@@ -28,8 +28,9 @@ public sealed class LoginClick : UIClick<LoginLayer>
     /// <summary>The channel's own login, started directly: the channel kit answers for its service.</summary>
     public void OnClickChannelLogin()
     {
-        if (AccountLoginProcess.Agreed(_layer?.channelIsAgreePrivacy?.isOn ?? false))
+        if (!LoginGate.Refuses(nameof(OnClickChannelLogin)) && AccountLoginProcess.Agreed(_layer?.channelIsAgreePrivacy?.isOn ?? false))
         {
+            LoginGate.Begin();
             Platform.CallChannelLogin();
         }
     }

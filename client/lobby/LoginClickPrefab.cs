@@ -5,13 +5,14 @@ using SocketCommon;
 
 namespace Hall;
 
-/// <summary>The buttons of the account-login panel.</summary>
+/// <summary>The buttons of the account-login panel. While a login is under way its login buttons do
+/// nothing (<see cref="LoginGate"/>).</summary>
 public sealed class LoginClickPrefab : UIClick<LoginLayerPrefab>
 {
     public void OnClickAcountLogin()
     {
         var layer = _layer;
-        if (layer == null)
+        if (layer == null || LoginGate.Refuses(nameof(OnClickAcountLogin)))
         {
             return;
         }
@@ -50,7 +51,7 @@ public sealed class LoginClickPrefab : UIClick<LoginLayerPrefab>
 
     private void StartIfAgreed(Toggle? consent, GlobalEnum.LoginType loginType)
     {
-        if (AccountLoginProcess.Agreed(consent?.isOn ?? false))
+        if (!LoginGate.Refuses(loginType + " login") && AccountLoginProcess.Agreed(consent?.isOn ?? false))
         {
             _layer?.GetRepairInfo(loginType);
         }

@@ -132,6 +132,8 @@ public sealed class LoginLayer : UIBase
     protected override void OnStart()
     {
         base.OnStart();
+        // A fresh login screen: no login of an earlier visit is under way any more.
+        LoginGate.End();
         UIMgr.AddEffectOnScene();
         InitView();
         UIMgr.PlayHallMusic();

@@ -47,24 +47,29 @@ public sealed class LoginLayerPrefab : UIBase
     /// <summary>The popup form in the hall: the web-page panel opens at <paramref name="tamweb"/>.</summary>
     public void Init(SceneObject? tamweb) => tamwebLayer = tamweb;
 
-    /// <summary>The maintenance check; when the service is open the login of <paramref name="loginType"/>
-    /// starts. No answer, or an answer after the panel is gone, starts nothing.</summary>
-    public void GetRepairInfo(GlobalEnum.LoginType loginType) =>
+    /// <summary>The maintenance check, which takes the login gate; when the service is open the login of
+    /// <paramref name="loginType"/> starts. No answer, an answer after the panel is gone, or the answer of
+    /// a check that a later login replaced starts nothing.</summary>
+    public void GetRepairInfo(GlobalEnum.LoginType loginType)
+    {
+        var ticket = LoginGate.Begin();
         CtrMgr.loginCtr.Http_RepairServer((code, text) =>
         {
-            if (!IsAlive)
+            if (!IsAlive || !LoginGate.IsCurrent(ticket))
             {
                 return;
             }
 
             if (code == 0)
             {
+                LoginGate.End();
                 ShowRepair(text);
                 return;
             }
 
             StartLogin(loginType);
         });
+    }
 
     public void ShowTamwebLayer() => WebPage.Open(tamwebLayer, Me.privacyUrl);
 

@@ -25,6 +25,7 @@ public static class ClientStart
 
         ShellHooks.EnterLogin = SceneMgr.EnterLogin;
         Hotfix.PathConfig.Configure(settings);
+        LoadPackage.MaxPictureBytes = WebRequest.BytesSetting(settings, "Net:MaxPictureBytes", LoadPackage.StandardMaxPictureBytes);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");

@@ -13,7 +13,13 @@ namespace Common;
 /// </summary>
 public static class LoadPackage
 {
+    /// <summary>A picture's size limit until a setting says otherwise.</summary>
+    public const long StandardMaxPictureBytes = 2L * 1024 * 1024;
+
     private static string? _path;
+
+    /// <summary>The longest picture downloaded, in bytes (setting "Net:MaxPictureBytes").</summary>
+    public static long MaxPictureBytes { get; set; } = StandardMaxPictureBytes;
 
     /// <summary>The cache folder, persistent data + "/ImageCache/", made on first use.</summary>
     public static string CachePath => _path ??= MakeFolder();
@@ -41,6 +47,7 @@ public static class LoadPackage
     public static IEnumerator DownloadImage(Image imageObj, string url, bool isNativeSize)
     {
         using var request = TextureRequest.GetTexture(url);
+        request.maxBytes = MaxPictureBytes;
         request.Send();
         yield return request;
         var texture = request.texture;
@@ -100,8 +107,19 @@ public static class LoadPackage
         Show(imageObj, texture, isNativeSize);
     }
 
-    /// <summary>Reads a cached file on a worker; the routine waits for it.</summary>
-    public static Task<byte[]> getImageByte(string imagePath) => File.ReadAllBytesAsync(imagePath);
+    /// <summary>Reads a cached file on a worker; the routine waits for it. Only a file of the picture
+    /// cache is read: any other path gives a failed task and a logged error, whoever asks.</summary>
+    public static Task<byte[]> getImageByte(string imagePath)
+    {
+        var file = SafePaths.Confine(imagePath, CachePath);
+        if (file == null)
+        {
+            Log.Error("[LoadPackage.getImageByte] " + imagePath + " is not a file of the picture cache; not read");
+            return Task.FromException<byte[]>(new UnauthorizedAccessException(imagePath + " is not a file of the picture cache"));
+        }
+
+        return File.ReadAllBytesAsync(file);
+    }
 
     /// <summary>The cache file of an address.</summary>
     public static string CacheFile(string url) => CachePath + HashName(url);
@@ -130,7 +148,11 @@ public static class LoadPackage
         }
     }
 
-    internal static void Reset() => _path = null;
+    internal static void Reset()
+    {
+        _path = null;
+        MaxPictureBytes = StandardMaxPictureBytes;
+    }
 
     private static void Show(Image imageObj, Texture texture, bool isNativeSize)
     {

@@ -21,4 +21,37 @@ public static class SafePaths
         var prefix = fullRoot.EndsWith(Path.DirectorySeparatorChar) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
+
+    /// <summary>
+    /// The full path of a file or folder a caller named, when it lies inside one of
+    /// <paramref name="roots"/>: a relative name is taken under the first root, a full one must already
+    /// lie inside one of them (or be one of them). Null for anything else: outside every root, empty, or
+    /// holding a character no path may hold.
+    /// </summary>
+    public static string? Confine(string? path, params string[] roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        if (string.IsNullOrEmpty(path) || roots.Length == 0 || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (!Path.IsPathRooted(path))
+        {
+            return Resolve(roots[0], path);
+        }
+
+        var full = Path.GetFullPath(path.Replace('\\', '/'));
+        foreach (var root in roots)
+        {
+            var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            var bare = Path.TrimEndingDirectorySeparator(full);
+            if (bare == fullRoot || bare.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                return full;
+            }
+        }
+
+        return null;
+    }
 }

@@ -11,21 +11,37 @@ namespace Engine;
 /// yield it from a routine or watch <see cref="AsyncOperation.isDone"/>.
 /// <para>The transfer runs on worker tasks. Everything the request reports (progress, downloaded
 /// bytes, the answer, the flags and the completed event) changes on the main thread, at the start of
-/// a frame. A request that receives nothing for <see cref="timeout"/> ends as a network error.</para>
+/// a frame. A request that receives nothing for <see cref="timeout"/>, or has not finished within its
+/// <see cref="deadline"/>, ends as a network error; so does an answer longer than <see cref="maxBytes"/>,
+/// which keeps nothing of what it brought.</para>
 /// </summary>
 public class WebRequest : AsyncOperation, IDisposable
 {
     /// <summary>The setting that gives <see cref="DefaultTimeout"/> in seconds.</summary>
     public const string TimeoutSettingKey = "Net:WebTimeoutSeconds";
 
+    /// <summary>The setting that gives <see cref="DefaultDeadline"/> in seconds.</summary>
+    public const string DeadlineSettingKey = "Net:WebDeadlineSeconds";
+
+    /// <summary>The setting that gives <see cref="DefaultMaxBytes"/>.</summary>
+    public const string MaxBytesSettingKey = "Net:WebMaxBytes";
+
     /// <summary>The time-out used until a setting says otherwise.</summary>
     public static readonly TimeSpan StandardTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>The deadline used until a setting says otherwise.</summary>
+    public static readonly TimeSpan StandardDeadline = TimeSpan.FromSeconds(120);
+
+    /// <summary>The size limit used until a setting says otherwise: far above any answer of the API.</summary>
+    public const long StandardMaxBytes = 16L * 1024 * 1024;
 
     private const int CopyBufferSize = 81920;
 
     // A day is far beyond any sensible wait, and well inside what a cancellation timer can hold.
     private static readonly TimeSpan MaxTimeout = TimeSpan.FromDays(1);
     private static TimeSpan _defaultTimeout = StandardTimeout;
+    private static TimeSpan _defaultDeadline = StandardDeadline;
+    private static long _defaultMaxBytes = StandardMaxBytes;
 
     private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<KeyValuePair<string, string>>? _form;
@@ -34,8 +50,11 @@ public class WebRequest : AsyncOperation, IDisposable
     private readonly bool _resume;
     private readonly object _gate = new();
     private CancellationTokenSource? _cancel;
+    private CancellationTokenSource? _deadlineCancel;
     private State _state;
     private TimeSpan _timeout;
+    private TimeSpan _deadline;
+    private long _maxBytes;
     private int _generation;
 
     // Written by the transfer, published on the main thread.
@@ -56,6 +75,8 @@ public class WebRequest : AsyncOperation, IDisposable
         _resume = resume;
         _form = form;
         _timeout = DefaultTimeout;
+        _deadline = DefaultDeadline;
+        _maxBytes = DefaultMaxBytes;
         if (!Uri.TryCreate(this.url, UriKind.Absolute, out var uri))
         {
             _refusal = "the address is not an absolute web or file address";
@@ -75,6 +96,8 @@ public class WebRequest : AsyncOperation, IDisposable
         url = label;
         method = HttpMethod.Get;
         _timeout = DefaultTimeout;
+        _deadline = DefaultDeadline;
+        _maxBytes = DefaultMaxBytes;
         _uri = fileUri;
         _refusal = refusal;
     }
@@ -89,12 +112,30 @@ public class WebRequest : AsyncOperation, IDisposable
     /// <summary>
     /// How long a request may go without receiving anything (no connection, no answer, a stalled
     /// body) before it ends as a network error; each new request starts with this value. A moving
-    /// transfer never times out, however long it takes.
+    /// transfer never times out; only its <see cref="deadline"/> bounds it.
     /// </summary>
     public static TimeSpan DefaultTimeout
     {
         get => _defaultTimeout;
         set => _defaultTimeout = CheckedTimeout(value, _defaultTimeout);
+    }
+
+    /// <summary>
+    /// How long a request may take as a whole, however steadily it receives; each new request starts
+    /// with this value. It bounds a server that sends a byte now and then, which the time-out alone
+    /// never ends.
+    /// </summary>
+    public static TimeSpan DefaultDeadline
+    {
+        get => _defaultDeadline;
+        set => _defaultDeadline = CheckedTimeout(value, _defaultDeadline, "deadline");
+    }
+
+    /// <summary>The longest answer a request takes, in bytes; each new request starts with this value.</summary>
+    public static long DefaultMaxBytes
+    {
+        get => _defaultMaxBytes;
+        set => _defaultMaxBytes = CheckedMaxBytes(value, _defaultMaxBytes);
     }
 
     public string url { get; }
@@ -106,6 +147,25 @@ public class WebRequest : AsyncOperation, IDisposable
     {
         get => _timeout;
         set => _timeout = CheckedTimeout(value, _timeout);
+    }
+
+    /// <summary>This request's deadline (see <see cref="DefaultDeadline"/>); set it before sending.</summary>
+    public TimeSpan deadline
+    {
+        get => _deadline;
+        set => _deadline = CheckedTimeout(value, _deadline, "deadline");
+    }
+
+    /// <summary>
+    /// This request's size limit (see <see cref="DefaultMaxBytes"/>); set it before sending. An answer
+    /// that announces more is not read; one that brings more is cut off there. Either ends as a network
+    /// error, its body empty and its file as it was before (a resumed download counts the bytes the file
+    /// already held).
+    /// </summary>
+    public long maxBytes
+    {
+        get => _maxBytes;
+        set => _maxBytes = CheckedMaxBytes(value, _maxBytes);
     }
 
     /// <summary>The file that a download writes, or null when the body is kept in memory.</summary>
@@ -146,20 +206,37 @@ public class WebRequest : AsyncOperation, IDisposable
     public static void Configure(AppSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var text = settings.GetString(TimeoutSettingKey);
-        if (string.IsNullOrWhiteSpace(text))
+        if (SecondsSetting(settings, TimeoutSettingKey, DefaultTimeout) is { } timeout)
         {
-            return;
+            DefaultTimeout = timeout;
         }
 
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= MaxTimeout.TotalSeconds)
+        if (SecondsSetting(settings, DeadlineSettingKey, DefaultDeadline) is { } deadline)
         {
-            DefaultTimeout = TimeSpan.FromSeconds(seconds);
+            DefaultDeadline = deadline;
         }
-        else
+
+        DefaultMaxBytes = BytesSetting(settings, MaxBytesSettingKey, DefaultMaxBytes);
+    }
+
+    /// <summary>A size limit from a setting: a whole number of bytes above 0, or
+    /// <paramref name="fallback"/> (logged) when the setting is there but is not one.</summary>
+    public static long BytesSetting(AppSettings settings, string key, long fallback)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var text = settings.GetString(key);
+        if (string.IsNullOrWhiteSpace(text))
         {
-            EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"setting {TimeoutSettingKey} = \"{text}\" is not a number of seconds between 0 and {MaxTimeout.TotalSeconds:0}; keeping {DefaultTimeout.TotalSeconds:0.###} s"));
+            return fallback;
         }
+
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var bytes) && bytes > 0)
+        {
+            return bytes;
+        }
+
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"setting {key} = \"{text}\" is not a whole number of bytes above 0; keeping {fallback}"));
+        return fallback;
     }
 
     public static WebRequest Get(string url) => new(url, HttpMethod.Get);
@@ -242,9 +319,16 @@ public class WebRequest : AsyncOperation, IDisposable
             message = BuildMessage();
         }
 
-        var cancel = new CancellationTokenSource(timeout);
-        _cancel = cancel;
-        _ = Task.Run(() => TransferAsync(message, cancel.Token));
+        var idle = new CancellationTokenSource(timeout);
+        var whole = new CancellationTokenSource(deadline);
+        var either = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, whole.Token);
+        lock (_gate)
+        {
+            _cancel = idle;
+            _deadlineCancel = whole;
+        }
+
+        _ = Task.Run(() => TransferAsync(message, either, whole));
         return this;
     }
 
@@ -261,6 +345,7 @@ public class WebRequest : AsyncOperation, IDisposable
         lock (_gate)
         {
             _cancel?.Cancel();
+            _deadlineCancel?.Cancel();
         }
 
         if (_state == State.Created)
@@ -277,13 +362,22 @@ public class WebRequest : AsyncOperation, IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Aborts a request that is still running.</summary>
+    /// <summary>Aborts a request that is still running; a finished one lets go of its body, so a large
+    /// answer's memory can be had back as soon as its reader is done.</summary>
     protected virtual void Dispose(bool disposing)
     {
-        if (disposing && _state != State.Done)
+        if (!disposing)
+        {
+            return;
+        }
+
+        if (_state != State.Done)
         {
             Abort();
         }
+
+        _body = [];
+        _text = null;
     }
 
     /// <summary>Runs on the transfer's worker when a whole body has arrived in memory, whatever its
@@ -318,18 +412,47 @@ public class WebRequest : AsyncOperation, IDisposable
         lock (_gate)
         {
             _cancel?.Cancel();
+            _deadlineCancel?.Cancel();
         }
     }
 
-    private static TimeSpan CheckedTimeout(TimeSpan value, TimeSpan previous)
+    private static TimeSpan CheckedTimeout(TimeSpan value, TimeSpan previous, string what = "time-out")
     {
         if (value > TimeSpan.Zero && value <= MaxTimeout)
         {
             return value;
         }
 
-        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"web time-out of {value.TotalSeconds:0.###} s refused: it must be above 0 and at most {MaxTimeout.TotalSeconds:0} s; keeping {previous.TotalSeconds:0.###} s"));
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"web {what} of {value.TotalSeconds:0.###} s refused: it must be above 0 and at most {MaxTimeout.TotalSeconds:0} s; keeping {previous.TotalSeconds:0.###} s"));
         return previous;
+    }
+
+    private static long CheckedMaxBytes(long value, long previous)
+    {
+        if (value > 0)
+        {
+            return value;
+        }
+
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"web size limit of {value} bytes refused: it must be above 0; keeping {previous}"));
+        return previous;
+    }
+
+    private static TimeSpan? SecondsSetting(AppSettings settings, string key, TimeSpan current)
+    {
+        var text = settings.GetString(key);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= MaxTimeout.TotalSeconds)
+        {
+            return TimeSpan.FromSeconds(seconds);
+        }
+
+        EngineLog.Error(string.Create(CultureInfo.InvariantCulture, $"setting {key} = \"{text}\" is not a number of seconds between 0 and {MaxTimeout.TotalSeconds:0}; keeping {current.TotalSeconds:0.###} s"));
+        return null;
     }
 
     private static string Describe(Exception e) =>
@@ -409,8 +532,9 @@ public class WebRequest : AsyncOperation, IDisposable
         return message;
     }
 
-    private async Task TransferAsync(HttpRequestMessage? message, CancellationToken token)
+    private async Task TransferAsync(HttpRequestMessage? message, CancellationTokenSource either, CancellationTokenSource whole)
     {
+        var token = either.Token;
         Answer answer;
         try
         {
@@ -421,6 +545,7 @@ public class WebRequest : AsyncOperation, IDisposable
 #pragma warning restore CA1031
         {
             answer = Answer.Failed(_aborted ? "aborted"
+                : whole.IsCancellationRequested ? string.Create(CultureInfo.InvariantCulture, $"not finished within its deadline of {deadline.TotalSeconds:0.###} s")
                 : token.IsCancellationRequested ? string.Create(CultureInfo.InvariantCulture, $"no answer within {timeout.TotalSeconds:0.###} s")
                 : Describe(e));
         }
@@ -431,7 +556,11 @@ public class WebRequest : AsyncOperation, IDisposable
             {
                 _cancel?.Dispose();
                 _cancel = null;
+                _deadlineCancel?.Dispose();
+                _deadlineCancel = null;
             }
+
+            either.Dispose();
         }
 
         Finish(answer);
@@ -455,11 +584,18 @@ public class WebRequest : AsyncOperation, IDisposable
             return new Answer(code, headers, []);
         }
 
-        Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
+        var announced = response.Content.Headers.ContentLength ?? -1;
+        Interlocked.Exchange(ref _expected, announced);
         var partial = response.StatusCode == System.Net.HttpStatusCode.PartialContent;
         if (partial && filePath != null && !ResumesAtFileEnd(response))
         {
             return Answer.Failed("the server resumed the download at another place than the end of the file", code, headers);
+        }
+
+        var held = partial && filePath != null && code < 400 ? new FileInfo(filePath).Length : 0;
+        if (announced >= 0 && held + announced > maxBytes)
+        {
+            return Answer.Failed(string.Create(CultureInfo.InvariantCulture, $"the answer announces {held + announced} bytes, more than the limit of {maxBytes}"), code, headers);
         }
 
         var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -482,6 +618,11 @@ public class WebRequest : AsyncOperation, IDisposable
         {
             var length = stream.Length;
             Interlocked.Exchange(ref _expected, length);
+            if (method != HttpMethod.Head && length > maxBytes)
+            {
+                return Answer.Failed(string.Create(CultureInfo.InvariantCulture, $"the file holds {length} bytes, more than the limit of {maxBytes}"));
+            }
+
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Length"] = length.ToString(CultureInfo.InvariantCulture) };
             var body = method == HttpMethod.Head ? [] : await ReceiveAsync(stream, ok: true, partial: false, token).ConfigureAwait(false);
             return new Answer(0, headers, body);
@@ -489,16 +630,25 @@ public class WebRequest : AsyncOperation, IDisposable
     }
 
     /// <summary>Copies the body to the target file or to memory, restarting the time-out with every
-    /// piece that arrives.</summary>
+    /// piece that arrives. A body over the size limit leaves the file as it was before.</summary>
     private async Task<byte[]> ReceiveAsync(Stream body, bool ok, bool partial, CancellationToken token)
     {
         if (filePath != null && ok)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             var file = new FileStream(filePath, partial ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read, CopyBufferSize, useAsync: true);
-            await using (file.ConfigureAwait(false))
+            var held = partial ? file.Length : 0;
+            try
             {
-                await CopyAsync(body, file, token).ConfigureAwait(false);
+                await using (file.ConfigureAwait(false))
+                {
+                    await CopyAsync(body, file, maxBytes - held, token).ConfigureAwait(false);
+                }
+            }
+            catch (TooLargeException)
+            {
+                DropWritten(held);
+                throw;
             }
 
             return [];
@@ -506,20 +656,49 @@ public class WebRequest : AsyncOperation, IDisposable
 
         var expected = Interlocked.Read(ref _expected);
         using var memory = new MemoryStream(expected is > 0 and < int.MaxValue ? (int)expected : 0);
-        await CopyAsync(body, memory, token).ConfigureAwait(false);
+        await CopyAsync(body, memory, maxBytes, token).ConfigureAwait(false);
         var bytes = memory.ToArray();
         OnBodyReceived(bytes);
         return bytes;
     }
 
-    private async Task CopyAsync(Stream from, Stream to, CancellationToken token)
+    /// <summary>Takes back what an answer over the limit wrote: a new file goes, a resumed one is cut
+    /// back to what it held.</summary>
+    private void DropWritten(long held)
+    {
+        try
+        {
+            if (held > 0)
+            {
+                using var file = new FileStream(filePath!, FileMode.Open, FileAccess.Write, FileShare.Read);
+                file.SetLength(held);
+            }
+            else
+            {
+                File.Delete(filePath!);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"web request {method} {safeUrl}: what the answer over the limit wrote to {filePath} could not be taken back: {e.Message}");
+        }
+    }
+
+    private async Task CopyAsync(Stream from, Stream to, long room, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(CopyBufferSize);
         try
         {
+            long copied = 0;
             int n;
             while ((n = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
+                copied += n;
+                if (copied > room)
+                {
+                    throw new TooLargeException(string.Create(CultureInfo.InvariantCulture, $"the answer brought more than the limit of {maxBytes} bytes"));
+                }
+
                 await to.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
                 Interlocked.Add(ref _received, n);
                 RestartTimeout();
@@ -559,6 +738,9 @@ public class WebRequest : AsyncOperation, IDisposable
 
         Complete();
     }
+
+    /// <summary>An answer that runs past the request's size limit.</summary>
+    private sealed class TooLargeException(string message) : IOException(message);
 
     private sealed record Answer(long Code, IReadOnlyDictionary<string, string> Headers, byte[] Body, string? Error = null)
     {

@@ -9,6 +9,12 @@ public static class PathConfig
     public const string version_file = "version.txt";
     public const string ProductVersion = "Asset_1.0";
 
+    /// <summary>The version file's size limit until a setting says otherwise: thousands of lines.</summary>
+    public const long StandardMaxVersionBytes = 1024 * 1024;
+
+    /// <summary>A content file's size limit until a setting says otherwise: well above the largest bundle.</summary>
+    public const long StandardMaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>The persistent data folder.</summary>
     public static string localUrl => AppFolders.PersistentData;
 
@@ -22,11 +28,19 @@ public static class PathConfig
 
     public static string GetFileHeader => "file://";
 
+    /// <summary>The longest version file the update reads, in bytes (setting "Content:MaxVersionBytes").</summary>
+    public static long MaxVersionBytes { get; set; } = StandardMaxVersionBytes;
+
+    /// <summary>The longest content file the update downloads, in bytes (setting "Content:MaxFileBytes").</summary>
+    public static long MaxFileBytes { get; set; } = StandardMaxFileBytes;
+
     public static void Configure(AppSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ReleaseServerUrl = settings.GetString("Content:ReleaseServerUrl", "");
         DebugServerUrl = settings.GetString("Content:DebugServerUrl", "");
+        MaxVersionBytes = WebRequest.BytesSetting(settings, "Content:MaxVersionBytes", StandardMaxVersionBytes);
+        MaxFileBytes = WebRequest.BytesSetting(settings, "Content:MaxFileBytes", StandardMaxFileBytes);
     }
 
     public static string GetServerUrl() => global::Config.ONLINE_VERSION ? ReleaseServerUrl : DebugServerUrl;
@@ -58,11 +72,21 @@ public static class PathConfig
         return uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
     }
 
+    /// <summary>The digest of a content file: a name relative to the content folder, or a full path inside
+    /// it or inside the packaged content. Any other file is refused with a logged error and an empty
+    /// digest, whoever asks.</summary>
     public static string MD5File(string file)
     {
+        var path = SafePaths.Confine(file, AppFolders.PersistentData + "/Android/", AppFolders.PackagedContent, AppFolders.StreamingAssets);
+        if (path == null)
+        {
+            Common.Log.Error("[PathConfig.MD5File] " + file + " is not a file of the content folders; not read");
+            return "";
+        }
+
         try
         {
-            return MD5Checker.Check(file);
+            return MD5Checker.Check(path);
         }
         catch (InvalidOperationException e)
         {
@@ -75,5 +99,7 @@ public static class PathConfig
     {
         ReleaseServerUrl = "";
         DebugServerUrl = "";
+        MaxVersionBytes = StandardMaxVersionBytes;
+        MaxFileBytes = StandardMaxFileBytes;
     }
 }

@@ -10,7 +10,9 @@ namespace Hotfix;
 /// Brings the content folder (persistent data + "/Android/") up to date: on a first start it is filled
 /// from the packaged "Android.zip"; then every listed file is verified against its digest, the server's
 /// version file is fetched, every file whose digest differs is downloaded, and the local version file
-/// is rewritten. A download is kept only when its bytes hash to the server's digest.
+/// is rewritten. A download goes to a file of its own beside its target and takes the target's place only
+/// when its bytes hash to the server's digest; an answer over its size limit, past its deadline or
+/// otherwise failed leaves the old file as it was.
 /// </summary>
 public sealed class UpdateAssets : Behaviour
 {
@@ -84,14 +86,25 @@ public sealed class UpdateAssets : Behaviour
         NeedUpdateLocalVersionFile = NeedDownFiles.Count > 0;
     }
 
-    /// <summary>Extracts the archive into persistent data + "/" + <paramref name="ZipID"/>; an entry that
-    /// would land outside that folder is refused and ends the extraction.</summary>
+    /// <summary>Where a download is written until its digest is checked.</summary>
+    public const string PendingSuffix = ".download";
+
+    /// <summary>Extracts the archive into persistent data + "/" + <paramref name="ZipID"/>, a folder inside
+    /// persistent data (any other is refused with a logged error); an entry that would land outside that
+    /// folder is refused and ends the extraction.</summary>
     public static bool SaveZip(string ZipID, string url, byte[] ZipByte, string? password)
     {
+        ArgumentNullException.ThrowIfNull(ZipByte);
         if (!string.IsNullOrEmpty(password))
         {
             // The archive reader has no passwords; the packaged archive never carries one.
             Log.Error("[UpdateAssets.SaveZip] password-protected archives are not supported");
+            return false;
+        }
+
+        if (SafePaths.Resolve(AppFolders.PersistentData, ZipID ?? "") == null)
+        {
+            Log.Error("[UpdateAssets.SaveZip] folder " + ZipID + " is not a folder inside the persistent data folder; nothing extracted");
             return false;
         }
 
@@ -177,16 +190,27 @@ public sealed class UpdateAssets : Behaviour
         yield return DownLoad(_serverUrl, PathConfig.version_file, ServerVersionCallBack);
     }
 
+    /// <summary>A version file is read into memory under its small limit; a content file is written to
+    /// its pending file under the content file limit, so no answer's size ever sits in memory.</summary>
     private IEnumerator DownLoad(string url, string fileName, HandleFinishDownload? finishFun)
     {
         url = PathConfig.CheckUrl(url);
-        if (fileName != PathConfig.version_file && fileName.Length > 0)
+        var isVersion = fileName == PathConfig.version_file;
+        if (!isVersion && fileName.Length > 0)
         {
             fileName = fileName[1..];
         }
 
-        using var request = WebRequest.Get(url + fileName).Send();
-        yield return request;
+        var target = isVersion ? null : SafePaths.Resolve(_localUrl, fileName);
+        if (!isVersion && target == null)
+        {
+            Log.Error("[UpdateAssets] " + fileName + " leads outside the content folder; not fetched, not written");
+            yield break;
+        }
+
+        using var request = target == null ? WebRequest.Get(url + fileName) : WebRequest.GetToFile(url + fileName, target + PendingSuffix, resume: false);
+        request.maxBytes = target == null ? PathConfig.MaxVersionBytes : PathConfig.MaxFileBytes;
+        yield return request.Send();
         if (NeedUpdateLocalVersionFile)
         {
             yield return Wait.EndOfFrame;
@@ -292,13 +316,15 @@ public sealed class UpdateAssets : Behaviour
         yield return DownLoadRes();
     }
 
+    /// <summary>A path leaves the queue once its download is over, so the progress counts only the
+    /// files that are done.</summary>
     private IEnumerator DownLoadRes()
     {
         while (NeedDownFiles.Count > 0)
         {
             var path = NeedDownFiles[0];
-            NeedDownFiles.RemoveAt(0);
             yield return DownLoad(_serverUrl, path, DownLoadCallBack);
+            NeedDownFiles.RemoveAt(0);
         }
 
         JinDu = 1f;
@@ -307,28 +333,40 @@ public sealed class UpdateAssets : Behaviour
 
     private IEnumerator DownLoadCallBack(WebRequest request, string param)
     {
-        if (!request.isNetworkError && !request.isHttpError)
+        var pending = request.filePath!;
+        try
         {
+            if (request.isNetworkError || request.isHttpError)
+            {
+                yield break;
+            }
+
             var key = param is "version.txt" or "/version.txt" ? param : "/" + param;
             if (!ServerResVersion.TryGetValue(key, out var expected))
             {
                 yield break;
             }
 
-            var actual = Convert.ToHexString(System.Security.Cryptography.MD5.HashData(request.bytes));
+            string? actual = null;
+            yield return MD5FileAsync(pending, d => actual = d);
             if (!string.Equals(actual, expected, StringComparison.Ordinal))
             {
-                Log.Error("[UpdateAssets] " + key + " arrived with digest " + actual + " instead of " + expected + "; kept the old file");
+                Log.Error("[UpdateAssets] " + key + " arrived with digest " + (actual ?? "(unreadable)") + " instead of " + expected + "; kept the old file");
             }
-            else if (ReplaceLocalRes(param, request.bytes))
+            else if (ReplaceLocalRes(param, pending))
             {
                 LocalResVersion[key] = expected;
             }
         }
+        finally
+        {
+            DeletePending(pending);
+        }
     }
 
-    /// <summary>Writes a downloaded file; false (nothing written) for a path outside the content folder.</summary>
-    private bool ReplaceLocalRes(string fileName, byte[] data)
+    /// <summary>Puts a checked download in its file's place; false (nothing changed) for a path outside
+    /// the content folder or a move that fails.</summary>
+    private bool ReplaceLocalRes(string fileName, string downloaded)
     {
         var file = SafePaths.Resolve(_localUrl, fileName);
         if (file == null)
@@ -340,13 +378,25 @@ public sealed class UpdateAssets : Behaviour
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, data);
+            File.Move(downloaded, file, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("[UpdateAssets] " + fileName + " could not be written: " + e.Message);
             return false;
+        }
+    }
+
+    private static void DeletePending(string pending)
+    {
+        try
+        {
+            File.Delete(pending);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[UpdateAssets] the unfinished download " + pending + " could not be deleted: " + e.Message);
         }
     }
 
@@ -369,8 +419,10 @@ public sealed class UpdateAssets : Behaviour
 
     private static IEnumerator Wait_LoadDown(string ZipID, string url)
     {
-        using var request = WebRequest.ReadPackaged(url).Send();
-        yield return request;
+        using var request = WebRequest.ReadPackaged(url);
+        // The program's own archive: it is as large as the content it ships.
+        request.maxBytes = long.MaxValue;
+        yield return request.Send();
         if (request.isNetworkError || request.isHttpError)
         {
             Log.Error("[UpdateAssets] " + url + ": " + request.error);

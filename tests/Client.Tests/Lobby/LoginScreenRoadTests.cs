@@ -137,13 +137,7 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
     [Fact]
     public void A_connection_lost_during_the_login_gives_up_after_eight_seconds()
     {
-        Portal.GreetOnAccept = false;
-        OpenLoginScene();
-        Panel.isAgreePrivacy!.isOn = true;
-        TypeInto("Account", "u1");
-        TypeInto("Password", "pw1234");
-        ClickPart("Login");
-        Until(() => Portal.Last != null);
+        StartAccountLoginUnanswered();
         var connection = Portal.Last!;
         connection.Mute(LOGINPORTAL);
         connection.SendBody(Portal.Greeting);
@@ -158,6 +152,93 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
         Assert.True(Screen.login!.activeSelf);
         Assert.False(Progress.sceneObject.activeSelf);
         Assert.False(InHall);
+    }
+
+    public static TheoryData<string> LoginButtons => ["Login", "Wechat", "QQ", "Tourist", "channel", "account popup"];
+
+    /// <summary>Two taps a frame apart on one login button, and a third on another button while the
+    /// login runs: one maintenance check, one HTTP login, one portal connection, one login message, and
+    /// the player signed in once.</summary>
+    [Theory]
+    [MemberData(nameof(LoginButtons))]
+    public void A_double_tap_on_a_login_button_sends_one_login(string button)
+    {
+        if (button == "channel")
+        {
+            Platform.Bridge = new DesktopBridge("Quillfen", Path.Combine(Folder, "device-id"), new DesktopLoginKits { ChannelAnswer = "app|ch-token|Quillfen" });
+        }
+
+        OpenLoginScene();
+        Action tap;
+        switch (button)
+        {
+            case "channel":
+                Host.Click(At(Screen.channelIsAgreePrivacy!));
+                var channel = Screen.login!.transform.Find("Quillfen")!.sceneObject;
+                tap = () => Host.Click(At(channel));
+                break;
+            case "account popup":
+                var popup = LoginScreens.OpenCentred(ResDefine.ACCOUNT_LAYER_PREFAB)!.GetComponent<AccountLayer>()!;
+                Host.RunFrames(30);
+                popup.accountInput!.text = "u1";
+                popup.passwordInput!.text = "pw1234";
+                var login = popup.transform.Find("Main/Login")!.sceneObject;
+                tap = () => Host.Click(At(login));
+                break;
+            default:
+                ClickPart("Agree/Check");
+                TypeInto("Account", "u1");
+                TypeInto("Password", "pw1234");
+                tap = () => ClickPart(button);
+                break;
+        }
+
+        tap();
+        tap();
+        if (button is not ("channel" or "account popup"))
+        {
+            ClickPart(button == "Wechat" ? "QQ" : "Wechat");
+        }
+
+        EnterHall();
+        Host.RunFrames(10);
+
+        var http = button is "Login" or "account popup" or "channel" ? 0 : 1;
+        Assert.Equal(button is "channel" or "account popup" ? 0 : 1, LoginCalls.Count(c => c.Command == "v3k_maintain"));
+        Assert.Equal(button == "channel" ? 1 : http, LoginCalls.Count(c => c.Command is "wxLogin" or "qqLogin" or "iosGguestLogin" or "channelLogin"));
+        Assert.Single(Portal.Connections);
+        Assert.Single(Portal.Log.Received(button is "Login" or "account popup" ? LOGINPORTAL : LOGINTHIRD));
+        Assert.Equal(0, FailedCount);
+        Assert.Contains(Logged, l => l.Message.Contains("tapped while a login is under way; ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_a_login_that_timed_out_the_login_button_works_again()
+    {
+        StartAccountLoginUnanswered();
+        Assert.True(LoginGate.IsBusy);
+
+        // The progress panel's time-out fails the login before the gate's own ten seconds are up.
+        Host.RunFor(8.1f, 0.1f);
+        Assert.Equal(1, FailedCount);
+        Assert.False(LoginGate.IsBusy);
+
+        Portal.GreetOnAccept = true;
+        ClickPart("Login");
+        EnterHall();
+        Assert.Equal(2, LoginCalls.Count(c => c.Command == "v3k_maintain"));
+    }
+
+    /// <summary>Signs in as u1 against a portal that accepts the connection and says nothing.</summary>
+    private void StartAccountLoginUnanswered()
+    {
+        Portal.GreetOnAccept = false;
+        OpenLoginScene();
+        Panel.isAgreePrivacy!.isOn = true;
+        TypeInto("Account", "u1");
+        TypeInto("Password", "pw1234");
+        ClickPart("Login");
+        Until(() => Portal.Last != null);
     }
 
     /// <summary>Waits for the login answer, then lets the half second to the hall pass.</summary>

@@ -49,13 +49,23 @@ public sealed class WebImageTests : ScreenTest
         Assert.Single(server.Requests);
     }
 
-    public static TheoryData<string> Failures => ["not found", "not a picture", "no server"];
+    public static TheoryData<string> Failures => ["not found", "not a picture", "no server", "over the picture limit"];
 
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_failed_download_caches_nothing_and_the_next_call_tries_again(string failure)
     {
-        using var server = new LoopbackServer(_ => failure == "not found" ? new Reply(404, Png(6, 4)) : Reply.Text(200, "<html>busy</html>"));
+        using var server = new LoopbackServer(_ => failure switch
+        {
+            "not found" => new Reply(404, Png(6, 4)),
+            "over the picture limit" => new Reply(200, Png(6, 4)),
+            _ => Reply.Text(200, "<html>busy</html>"),
+        });
+        if (failure == "over the picture limit")
+        {
+            LoadPackage.MaxPictureBytes = Png(6, 4).Length - 1;
+        }
+
         var url = failure == "no server" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/head.png" : server.Url("/head.png");
 
         for (var attempt = 1; attempt <= 2; attempt++)

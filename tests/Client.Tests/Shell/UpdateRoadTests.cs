@@ -5,6 +5,7 @@ using Common;
 using Engine;
 using Hotfix;
 using Standin;
+using Xunit.Abstractions;
 
 namespace Client.Tests.Shell;
 
@@ -20,6 +21,12 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     private const string ChangedA = "/debug.cask3d";
     private const string ChangedB = "/mahjong.cask3d";
 
+    /// <summary>The limits the hostile servers below run into: a second and a half for a whole request,
+    /// 64 KB for a version file, 256 KB for a content file.</summary>
+    private const double Deadline = 1.5;
+    private const long VersionLimit = 64 * 1024;
+    private const long FileLimit = 256 * 1024;
+
     private static readonly string[] ExpectedErrors = ["[NetHttp.RequestHttp] http://127.0.0.1:1/", "更新资源出错: ", " arrived with digest ", " leads outside the content folder"];
 
     private readonly string _persistent;
@@ -28,10 +35,12 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     private readonly (string Persistent, string AppData, string Packaged, string Streaming) _folders =
         (AppFolders.PersistentData, AppFolders.AppData, AppFolders.PackagedContent, AppFolders.StreamingAssets);
 
-    private readonly TimeSpan _webTimeoutWas = WebRequest.DefaultTimeout;
+    private readonly (TimeSpan Timeout, TimeSpan Deadline, long MaxBytes) _webWas = (WebRequest.DefaultTimeout, WebRequest.DefaultDeadline, WebRequest.DefaultMaxBytes);
+    private readonly ITestOutputHelper _output;
 
-    public UpdateRoadTests()
+    public UpdateRoadTests(ITestOutputHelper output)
     {
+        _output = output;
         _persistent = Path.Combine(Folder, "persistent");
         _served = Path.Combine(Folder, "served");
         CopyFolder(BuiltContent.Android, _served);
@@ -175,10 +184,89 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         Assert.Contains(Logged, l => l.Level >= LogLevel.Error && l.Message.Contains("routine on", StringComparison.Ordinal) && l.Message.Contains("version.txt", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_stalled_download_is_not_counted_as_done()
+    {
+        Start(_server.BaseUrl);
+        Changed(ChangedA);
+        _server.Fault(ChangedA, ContentFault.Stall);
+        (float Progress, int Queued)? stalled = null;
+
+        var percents = Start(_server.BaseUrl, onFrame: update =>
+        {
+            if (stalled == null && _server.Stalled == 1)
+            {
+                stalled = (update.HotfixProgress(), update.NeedDownFiles.Count);
+                _server.ReleaseStalls();
+            }
+        });
+
+        // The one file still on its way keeps the bar at 90 %; it reaches 100 % once the file is in.
+        Assert.Equal((0.9f, 1), stalled);
+        Assert.Equal([10, 90, 100], percents);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_served, ChangedA[1..])), File.ReadAllBytes(Local(ChangedA)));
+    }
+
+    public static TheoryData<string, string> HostileServers => new()
+    {
+        // what the server does, to which file
+        { "trickle", "version.txt" },
+        { "trickle", ChangedA },
+        { "oversized", "version.txt" },
+        { "oversized", ChangedA },
+        { "announced", "version.txt" },
+        { "announced", ChangedA },
+    };
+
+    /// <summary>
+    /// A server that sends a byte every 200 ms, one that sends 64 MB where a small file belongs without
+    /// saying how long it is, and one that announces 300 MB: each request ends within its deadline or at
+    /// its size limit, the update keeps the old content, leaves no half file and hands over to the login
+    /// scene; what it allocates stays within a small multiple of the limit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileServers))]
+    public void A_hostile_content_server_is_cut_off_at_its_limits_and_the_old_content_stays(string how, string file)
+    {
+        string[] limits = [
+            "--Net:WebDeadlineSeconds=" + Deadline.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--Content:MaxVersionBytes=" + VersionLimit,
+            "--Content:MaxFileBytes=" + FileLimit,
+        ];
+        Start(_server.BaseUrl, extra: limits);
+        var packaged = File.ReadAllBytes(Local(ChangedA));
+        var version = File.ReadAllBytes(LocalVersion(_persistent));
+        Changed(ChangedA);
+        _server.Fault(file, how switch
+        {
+            "trickle" => ContentFault.Trickle(TimeSpan.FromMilliseconds(200)),
+            "oversized" => ContentFault.Oversized(64L * 1024 * 1024),
+            _ => ContentFault.Announced(300L * 1024 * 1024),
+        });
+        var requests = _server.Requests.Count;
+
+        var (cost, took) = Measured(() => Start(_server.BaseUrl, extra: limits));
+
+        Assert.Equal(file == ChangedA ? ["version.txt", ChangedA[1..]] : ["version.txt"], _server.Requests.Skip(requests).Select(r => r.File));
+        Assert.Equal(packaged, File.ReadAllBytes(Local(ChangedA)));
+        Assert.Equal(version, File.ReadAllBytes(LocalVersion(_persistent)));
+        Assert.Empty(Directory.EnumerateFiles(_persistent, "*" + UpdateAssets.PendingSuffix, SearchOption.AllDirectories));
+        Assert.True(LoggedLine(LogLevel.Error, "更新资源出错: "));
+        Assert.True(took < TimeSpan.FromSeconds(Deadline + 5), "the update took " + took);
+
+        // The same start against a well-behaved server, for the allocations every start makes.
+        _server.Fault(file, null);
+        var (plain, _) = Measured(() => Start(_server.BaseUrl, extra: limits));
+        var limit = file == ChangedA ? FileLimit : VersionLimit;
+        _output.WriteLine($"{how} {file}: {took.TotalSeconds:0.00} s, {cost / 1024} KB allocated against {plain / 1024} KB for a plain start; limit {limit / 1024} KB");
+        Assert.True(cost - plain < (8 * limit) + (4 * 1024 * 1024), $"{cost - plain} bytes more than a plain start");
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_served, ChangedA[1..])), File.ReadAllBytes(Local(ChangedA)));
+    }
+
     public new void Dispose()
     {
         _server.Dispose();
-        WebRequest.DefaultTimeout = _webTimeoutWas;
+        (WebRequest.DefaultTimeout, WebRequest.DefaultDeadline, WebRequest.DefaultMaxBytes) = _webWas;
         AppFolders.Configure(_folders.Persistent, _folders.AppData, _folders.Packaged, _folders.Streaming);
         base.Dispose();
         GC.SuppressFinalize(this);
@@ -187,7 +275,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
     /// <summary>Starts a fresh client, runs it to the login scene and returns the update's progress as
     /// the percentages the update scene aimed at between frames, each new value once. A last stage
     /// that ends within the frame of the hand-over is not seen by any frame.</summary>
-    private List<int> Start(string contentUrl, bool online = true, bool failures = false)
+    private List<int> Start(string contentUrl, bool online = true, bool failures = false, string[]? extra = null, Action<UpdateAssets>? onFrame = null)
     {
         ShellState.Reset();
         var host = new HeadlessHost(Scenes);
@@ -203,6 +291,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
             // The launch's statistics query goes to a closed port on this machine.
             "--Server:OnlineUrl=http://127.0.0.1:1/",
             "--Server:TestUrl=http://127.0.0.1:1/",
+            .. extra ?? [],
         ]);
         WebRequest.Configure(settings);
         ClientStart.Configure(settings);
@@ -222,6 +311,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
             }
             if (TestManager.Instance?.updateAssets is { JinDu: > 0f } update)
             {
+                onFrame?.Invoke(update);
                 var percent = (int)(update.HotfixProgress() * 100);
                 if (percents.Count == 0 || percents[^1] != percent)
                 {
@@ -242,6 +332,16 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         Assert.Equal("100%", text?.text);
         Assert.Equal(1f, bar?.value);
         return percents;
+    }
+
+    /// <summary>The bytes allocated by every thread and the real time taken while the start ran.</summary>
+    private static (long Allocated, TimeSpan Took) Measured(Action start)
+    {
+        GC.Collect();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        start();
+        return (GC.GetTotalAllocatedBytes(precise: true) - before, clock.Elapsed);
     }
 
     private string Local(string path) => Path.Combine(_persistent, "Android", path[1..]);

@@ -19,8 +19,10 @@ internal sealed record ServedRequest(string Method, string Target, IReadOnlyDict
 
 /// <summary>A scripted answer. <see cref="SendBytes"/> below the body's length sends that much and
 /// then holds the connection open without a word more; <see cref="Silent"/> sends nothing at all;
-/// <see cref="Pause"/> sends the body in ten pieces with that pause before each.</summary>
-internal sealed record Reply(int Status, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null, int? SendBytes = null, bool Silent = false, TimeSpan? Pause = null)
+/// <see cref="Pause"/> sends the body in ten pieces with that pause before each; <see cref="Unannounced"/>
+/// leaves the length out, so the body ends where the connection does; <see cref="Announced"/> tells that
+/// length instead of the body's.</summary>
+internal sealed record Reply(int Status, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null, int? SendBytes = null, bool Silent = false, TimeSpan? Pause = null, bool Unannounced = false, long? Announced = null)
 {
     public static Reply Stalled { get; } = new(0, [], Silent: true);
 
@@ -178,7 +180,12 @@ internal sealed class LoopbackServer : IDisposable
                 return;
             }
 
-            var head = new StringBuilder().Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} Scripted\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n");
+            var head = new StringBuilder().Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} Scripted\r\nConnection: close\r\n");
+            if (!reply.Unannounced)
+            {
+                head.Append(CultureInfo.InvariantCulture, $"Content-Length: {reply.Announced ?? reply.Body.Length}\r\n");
+            }
+
             foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>())
             {
                 head.Append(CultureInfo.InvariantCulture, $"{name}: {value}\r\n");

@@ -8,7 +8,7 @@ public sealed class WebRequestTests : IDisposable
     private const string Answer = "你好, web answer";
     private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(10);
     private readonly HeadlessHost _host = new();
-    private readonly TimeSpan _savedTimeout = WebRequest.DefaultTimeout;
+    private readonly (TimeSpan Timeout, TimeSpan Deadline, long MaxBytes) _saved = (WebRequest.DefaultTimeout, WebRequest.DefaultDeadline, WebRequest.DefaultMaxBytes);
     private readonly List<(LogLevel Level, string Message)> _log = [];
     private readonly string _folder = Directory.CreateTempSubdirectory("web-tests-").FullName;
 
@@ -38,7 +38,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= Note;
-        WebRequest.DefaultTimeout = _savedTimeout;
+        (WebRequest.DefaultTimeout, WebRequest.DefaultDeadline, WebRequest.DefaultMaxBytes) = _saved;
         AppFolders.Reset();
         Directory.Delete(_folder, recursive: true);
     }
@@ -209,6 +209,72 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_trickle_that_never_lets_the_time_out_run_ends_at_the_deadline()
+    {
+        // Ten pieces 200 ms apart: the time-out of 500 ms never runs out, the deadline of 1 s does.
+        using var server = new LoopbackServer(_ => new Reply(200, Content(100), Pause: TimeSpan.FromMilliseconds(200)));
+        using var request = WebRequest.Get(server.Url("/trickle"));
+        request.timeout = TimeSpan.FromMilliseconds(500);
+        request.deadline = TimeSpan.FromSeconds(1);
+        // Frames cost next to nothing here: the bound that counts is real time.
+        request.Send();
+        _host.RunUntil(() => request.isDone, int.MaxValue, RealLimit);
+
+        Assert.True(request.isNetworkError);
+        Assert.Equal("not finished within its deadline of 1 s", request.error);
+        Assert.Empty(request.bytes);
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, string, int> OverTheLimit => new()
+    {
+        // how the answer comes, where it goes, bytes the file held before
+        { "announced", "memory", 0 },
+        { "unannounced", "memory", 0 },
+        { "announced", "new file", 0 },
+        { "unannounced", "new file", 0 },
+        { "announced", "resumed file", 600 },
+        { "unannounced", "resumed file", 600 },
+        { "announced, nothing sent", "memory", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverTheLimit))]
+    public void An_answer_over_the_size_limit_fails_as_a_network_error_and_keeps_nothing(string how, string into, int held)
+    {
+        var content = Content(400_000);
+        using var server = new LoopbackServer(r => how switch
+        {
+            "announced, nothing sent" => new Reply(200, Content(10), Announced: 300L * 1024 * 1024, SendBytes: 0),
+            _ => (into == "resumed file" ? Reply.Ranged(r, content) : new Reply(200, content)) with { Unannounced = how == "unannounced" },
+        });
+        var path = Path.Combine(_folder, "limited.bin");
+        if (held > 0)
+        {
+            File.WriteAllBytes(path, content[..held]);
+        }
+
+        using var request = into == "memory" ? WebRequest.Get(server.Url("/big")) : WebRequest.GetToFile(server.Url("/big"), path, resume: held > 0);
+        request.maxBytes = 100_000;
+        Wait(request.Send());
+
+        Assert.True(request.isNetworkError);
+        Assert.Contains(how.StartsWith("announced", StringComparison.Ordinal) ? "announces" : "more than the limit of 100000 bytes", request.error, StringComparison.Ordinal);
+        Assert.Empty(request.bytes);
+        Assert.Equal(held > 0, File.Exists(path));
+        if (held > 0)
+        {
+            Assert.Equal(content[..held], File.ReadAllBytes(path));
+        }
+
+        // An answer within the limit still comes whole.
+        using var small = WebRequest.Get(server.Url("/small"));
+        small.maxBytes = 400_000;
+        Wait(small.Send());
+        Assert.Equal(how == "announced, nothing sent" ? 0 : content.Length, small.bytes.Length);
+    }
+
+    [Fact]
     public void A_resumed_answer_that_does_not_start_at_the_end_of_the_file_is_not_appended()
     {
         var content = Content(3000);
@@ -369,6 +435,28 @@ public sealed class WebRequestTests : IDisposable
         using var request = WebRequest.Get("http://127.0.0.1/");
         Assert.Equal(TimeSpan.FromMilliseconds(expectedMs), request.timeout);
         Assert.Equal(logged, _log.Any(l => l.Level == LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("2.5", "5000", 2500, 5000L, false)]
+    [InlineData("later", "many", 120000, WebRequest.StandardMaxBytes, true)]
+    [InlineData("0", "-3", 120000, WebRequest.StandardMaxBytes, true)]
+    [InlineData(null, null, 120000, WebRequest.StandardMaxBytes, false)]
+    public void The_default_deadline_and_size_limit_come_from_their_settings(string? deadline, string? maxBytes, int expectedMs, long expectedBytes, bool logged)
+    {
+        (WebRequest.DefaultDeadline, WebRequest.DefaultMaxBytes) = (WebRequest.StandardDeadline, WebRequest.StandardMaxBytes);
+        var settings = new AppSettings();
+        if (deadline != null)
+        {
+            settings.Set(WebRequest.DeadlineSettingKey, deadline);
+            settings.Set(WebRequest.MaxBytesSettingKey, maxBytes!);
+        }
+
+        WebRequest.Configure(settings);
+
+        using var request = WebRequest.Get("http://127.0.0.1/");
+        Assert.Equal((TimeSpan.FromMilliseconds(expectedMs), expectedBytes), (request.deadline, request.maxBytes));
+        Assert.Equal(logged ? 2 : 0, _log.Count(l => l.Level == LogLevel.Error));
     }
 
     private static IEnumerator Fetch(WebRequest request, List<string> steps)
