@@ -26,7 +26,8 @@ public abstract class LoginSceneTest : NetTest
 
     private static string? _content;
 
-    protected LoginSceneTest(string channel = "Company", DesktopLoginKits? kits = null)
+    /// <param name="settings">More settings, after those of the fixture ("--Section:Key=Value").</param>
+    protected LoginSceneTest(string channel = "Company", DesktopLoginKits? kits = null, IEnumerable<string>? settings = null)
     {
         Accounts = Accounts.Parse(SeededAccounts);
         Api = Own(new HttpStandIn(TestSignKey));
@@ -50,12 +51,14 @@ public abstract class LoginSceneTest : NetTest
             "--Bridge:QQCode=" + kits.QQCode,
             "--Bridge:ChannelLogin=" + kits.ChannelAnswer,
             "--Web:SiteUrl=http://127.0.0.1:1/",
+            .. settings ?? [],
         ]));
         Bridge = (DesktopBridge)Platform.Bridge;
 
         Scenes.Add("Boot", """
             { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] } ] }
             """);
+        Scenes.Add("StartScene", """{ "objects": [] }""");
         Scenes.Add("LoginScene", File.ReadAllText(Path.Combine(PackagedContent, "scenes", "LoginScene.scene.json")));
         Scenes.Add("HallScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
         GlobalEvent.AddEvent(EventLogin.Failed, _ => FailedCount++);

@@ -26,8 +26,7 @@ public abstract class NetTest : ShellTest, IDisposable
         ServerLocal.SIGN_KEY = TestSignKey;
         Me.loginCache = new LoginCache();
         Me.roomInfo = new PlatformCommon.RoomInfo();
-        ComponentTypes.Register<PortalComponent>();
-        ComponentTypes.Register<RoomComponent>();
+        ClientStart.RegisterComponents();
     }
 
     public new void Dispose()

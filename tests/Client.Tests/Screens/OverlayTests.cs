@@ -21,9 +21,7 @@ public sealed class OverlayTests : ScreenTest, IDisposable
         SocketCommon.ServerLocal.PORT = _portal.Port;
         Scenes.Add("LoginScene", """{ "objects": [] }""");
         StartScreens();
-        typeof(Reachability).GetProperty("Probe", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(null, (Func<bool>)(() => _network));
-        Network(true);
+        Shell.MachineNetwork.Report(() => _network);
         // Each attempt closes the connections and connects the portal, which announces a login start.
         GlobalEvent.AddEvent(EventLogin.LoginStart, _ => _attempts.Add(Remaining()));
     }
@@ -155,12 +153,11 @@ public sealed class OverlayTests : ScreenTest, IDisposable
         Assert.True(Same(Rotations.FromEuler(new Vector3(0, 7 * 106, 0)), spinner.cards!.transform.localRotation));
     }
 
-    /// <summary>What the machine reports from now on; the engine keeps an answer for two seconds, so
-    /// the kept one is dropped.</summary>
+    /// <summary>What the machine reports from now on.</summary>
     private void Network(bool up)
     {
         _network = up;
-        typeof(Reachability).GetField("_checkedAt", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.SetValue(null, double.NegativeInfinity);
+        Shell.MachineNetwork.Recheck();
     }
 
     private static bool Same(Quaternion a, Quaternion b) => Math.Abs(Quaternion.Dot(a, b)) > 0.9999f;
