@@ -9,11 +9,7 @@ namespace Client.Tests.Services;
 /// login's key text.</summary>
 public sealed class LoginStateTests : ShellTest
 {
-    public LoginStateTests()
-    {
-        StartClient();
-        LoginState.Reset();
-    }
+    public LoginStateTests() => StartClient();
 
     [Theory]
     [InlineData(null, false, "", "", "")]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Client.Tests.Lobby;
 using Client.Tests.Shell;
 using Common;
+using Timer = Common.Timer;
 using Engine;
 using PlatformCommon;
 using SocketCommon;
@@ -149,6 +150,30 @@ public sealed class ReconnectRoadTests : LoginSceneTest, IDisposable
         Assert.Equal([29, 25, 21, 17, 13, 9, 5, 1], _attempts);
         Assert.False(PortalSocket.Instance.IsConnect);
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error && !ExpectedError(l.Message));
+    }
+
+    [Fact]
+    public void After_the_road_the_reset_leaves_the_client_as_a_new_process_finds_it()
+    {
+        BootToHall();
+        Assert.NotEqual(0, Timer.Count);
+        var controllers = CtrMgr.Controllers.ToList();
+
+        ClientState.Reset();
+        Until(() => !Portal.Connections.Any(c => !c.IsClosed));
+
+        Assert.Equal(0, Timer.Count);
+        Assert.Equal(["LobbyCache.Update"], AppMgr.UpdateSubscribers.Select(d => d.Method.DeclaringType!.Name + "." + d.Method.Name));
+        // The login state as a new process has it before its start-up: nobody signed in, the remembered
+        // login type read again (its scrambled account waits for the start-up's marker word).
+        Assert.Equal((0L, LoginResult.Success, GlobalEnum.LoginType.Normal), (Me.userInfo.userID, Me.loginCache.loginResult, Me.loginCache.loginType));
+        Assert.False(PortalSocket.Instance.IsConnect);
+        Assert.False(NetMgr.hasException);
+        Assert.Equal((null, null), LocalLoginProcess.Timers);
+        Assert.Empty(Tip.Queue);
+        Assert.All(controllers.Zip(CtrMgr.Controllers), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.Equal(Seams.All.Count, Seams.Unset.Count);
+        Assert.Equal(0, PortalProtocolParse.Instance.Count);
     }
 
     /// <summary>The failures these roads bring: refused connects of a portal that is down.</summary>
