@@ -5,7 +5,9 @@ namespace Standin;
 /// <summary>
 /// The portal: greets with a key and a version and then waits for the login, answers the login,
 /// every heartbeat, the room list and the room lookup (which names <see cref="RoomPort"/> on
-/// 127.0.0.1).
+/// 127.0.0.1). Its faults: drop every connection (<see cref="TcpStandIn.CloseAll"/>), go down and come
+/// back (<see cref="TcpStandIn.GoDown"/>, <see cref="TcpStandIn.ComeBack"/>), and leave heartbeats
+/// unanswered (<see cref="MuteHeartbeats"/>).
 /// </summary>
 public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
 {
@@ -32,6 +34,9 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
+    /// <summary>Leaves every heartbeat unanswered, as a server that stopped answering without closing.</summary>
+    public bool MuteHeartbeats { get; set; }
+
     /// <summary>Greets each new connection at once; off, the test sends <see cref="Greeting"/> itself.</summary>
     public bool GreetOnAccept { get; set; } = true;
 
@@ -55,7 +60,7 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;
-            case PORTALHEARTBEAT3:
+            case PORTALHEARTBEAT3 when !MuteHeartbeats:
                 yield return WireWriter.Body(PORTALHEARTBEAT3, w => w.Int32(connection.Token));
                 break;
             case REQUESTROOMLIST:

@@ -10,20 +10,23 @@ namespace Standin;
 /// </summary>
 public abstract class TcpStandIn : IDisposable
 {
-    private readonly TcpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
+    private readonly object _gate = new();
     private readonly List<StandInConnection> _connections = [];
-    private readonly Task _accepting;
+    private TcpListener _listener;
+    private CancellationTokenSource _stop = new();
+    private Task _accepting;
 
     protected TcpStandIn(int port)
     {
-        _listener = new TcpListener(IPAddress.Loopback, port);
-        _listener.Start();
+        _listener = Listen(port);
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accepting = AcceptAsync();
+        _accepting = AcceptAsync(_listener, _stop.Token);
     }
 
     public int Port { get; }
+
+    /// <summary>Not listening: a connect is refused, as by a server that is down.</summary>
+    public bool IsDown { get; private set; }
 
     public FrameLog Log { get; } = new();
 
@@ -66,25 +69,54 @@ public abstract class TcpStandIn : IDisposable
     }
 
     /// <summary>Stops listening and closes every connection, as a server that died.</summary>
-    public void Kill()
+    public void Kill() => GoDown();
+
+    /// <summary>Goes down: stops listening (connects are refused) and closes every connection, until
+    /// <see cref="ComeBack"/>.</summary>
+    public void GoDown()
     {
-        _stop.Cancel();
-        _listener.Stop();
+        lock (_gate)
+        {
+            if (!IsDown)
+            {
+                IsDown = true;
+                _stop.Cancel();
+                _listener.Stop();
+            }
+        }
+
         CloseAll();
+    }
+
+    /// <summary>Listens again on the same port, as a server that was restarted; the log and the
+    /// connections so far are kept.</summary>
+    public void ComeBack()
+    {
+        lock (_gate)
+        {
+            if (!IsDown)
+            {
+                return;
+            }
+
+            WaitForAccepting();
+            _stop.Dispose();
+            _stop = new CancellationTokenSource();
+            _listener = Listen(Port);
+            _accepting = AcceptAsync(_listener, _stop.Token);
+            IsDown = false;
+        }
     }
 
     public void Dispose()
     {
-        Kill();
-        try
+        GoDown();
+        lock (_gate)
         {
-            _accepting.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
+            WaitForAccepting();
+            _stop.Dispose();
         }
 
-        _stop.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -94,13 +126,34 @@ public abstract class TcpStandIn : IDisposable
     /// <summary>What a new connection hears first.</summary>
     protected abstract void Greet(StandInConnection connection);
 
-    private async Task AcceptAsync()
+    /// <summary>A listener on 127.0.0.1; the address may be taken again while connections of an earlier
+    /// listener on it still wait out their close.</summary>
+    private static TcpListener Listen(int port)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+        listener.Start();
+        return listener;
+    }
+
+    private void WaitForAccepting()
     {
         try
         {
-            while (!_stop.IsCancellationRequested)
+            _accepting.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task AcceptAsync(TcpListener listener, CancellationToken stop)
+    {
+        try
+        {
+            while (!stop.IsCancellationRequested)
             {
-                var client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
+                var client = await listener.AcceptTcpClientAsync(stop).ConfigureAwait(false);
                 client.NoDelay = true;
                 StandInConnection connection;
                 lock (_connections)
@@ -110,7 +163,7 @@ public abstract class TcpStandIn : IDisposable
                 }
 
                 Greet(connection);
-                _ = connection.RunAsync(_stop.Token);
+                _ = connection.RunAsync(stop);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)

@@ -157,7 +157,7 @@ public static class DevMgr
     {
         try
         {
-            var template = ShellHooks.LoadTemplate(DEVELOP_CONSOLE_PREFAB);
+            var template = ResourceIO.GetResByPath<Template>(DEVELOP_CONSOLE_PREFAB);
             if (template == null)
             {
                 Log.Warning("[DevMgr.OnSwitchDevConsole] no console template at " + DEVELOP_CONSOLE_PREFAB);
@@ -165,7 +165,7 @@ public static class DevMgr
             }
 
             var console = template.Instantiate();
-            ShellHooks.SetCenter(console);
+            UIMgr.SetCenter(console);
             return console;
         }
 #pragma warning disable CA1031 // A broken console must not break the frame hook.

@@ -120,7 +120,7 @@ public sealed class LoginLayer : UIBase
         LocalCache.SetInt(LoginKeys.IS_CHANGE_ACCOUNT, 0);
     }
 
-    public void OnQuitGame(object[] args) => LoginHooks.Quit();
+    public void OnQuitGame(object[] args) => AppLifetime.Quit();
 
     protected override void OnWake() => _eventDic = new()
     {

@@ -89,7 +89,7 @@ public static class NetMgr
                 Close(NetType.Room);
                 break;
             case NetType.Portal:
-                NetHooks.DisposeLogout();
+                LocalLoginProcess.DisposeLogout();
                 PortalSocket.Instance.Disconnect();
                 break;
             case NetType.Room:
@@ -121,7 +121,7 @@ public static class NetMgr
         var overlay = Open(RECONNECT_NODE_PREFAB, RECONNECT_NODE_NAME);
         if (overlay != null)
         {
-            ShellHooks.SetCenter(overlay);
+            UIMgr.SetCenter(overlay);
         }
     }
 
@@ -149,8 +149,8 @@ public static class NetMgr
         var spinner = Open(CONNECT_LOADING_PREFAB, CONNECT_LOADING_PREFAB);
         if (spinner != null)
         {
-            NetHooks.InitConnectLoading(spinner, timeOutCallBack);
-            ShellHooks.SetCenter(spinner);
+            spinner.GetComponent<ConnectLoading>()?.Init(timeOutCallBack);
+            UIMgr.SetCenter(spinner);
         }
     }
 
@@ -190,7 +190,7 @@ public static class NetMgr
 
     private static SceneObject? Open(string templatePath, string name)
     {
-        var template = ShellHooks.LoadTemplate(templatePath);
+        var template = ResourceIO.GetResByPath<Template>(templatePath);
         if (template == null)
         {
             Log.Warning("[NetMgr] no template at " + templatePath);

@@ -4,9 +4,9 @@ using Engine;
 
 namespace SocketCommon;
 
-/// <summary>Hands the network client its settings at start-up and plugs it into the shell: the server
-/// settings, the time-outs and limits, the text cipher key, the components scene files may name, and
-/// the shell's HTTP hook. A setting that is missing or unusable is reported by name, never by value.</summary>
+/// <summary>Hands the network client its settings at start-up: the server settings, the time-outs and
+/// limits and the text cipher key. A setting that is missing or unusable is reported by name, never by
+/// value.</summary>
 public static class NetSettings
 {
     public static void Configure(AppSettings settings)
@@ -41,10 +41,6 @@ public static class NetSettings
             EngineLog.Error("setting Server:TextCipherKey is not 8 ASCII characters: the text cipher has no key");
         }
 
-        ComponentTypes.Register<PortalComponent>();
-        ComponentTypes.Register<RoomComponent>();
-        ComponentTypes.Register<NetHttpProbe>();
-        ShellHooks.PostHttp = static (items, callback) => NetHttp.RequestHttp(new NetData(items), text => callback(text));
     }
 
     private static string BaseUrl(AppSettings settings, string key)

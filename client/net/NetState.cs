@@ -17,7 +17,6 @@ internal static class NetState
         RoomProtocolParse.Instance.Reset();
         GameProtocolCache.Instance.Clear();
         RoomProtocolProcess.Instance.Init(null);
-        NetHooks.Reset();
         ServerLocal.Reset();
         Utils.Reset();
         Encrypt.Reset();

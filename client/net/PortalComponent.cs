@@ -32,7 +32,7 @@ public sealed class PortalComponent : Behaviour
     public void OnReceiveWechatLoginBack(string data)
     {
         NetMgr.Close(NetType.All);
-        NetHooks.PostWechatLoginParams(data, static () =>
+        CtrMgr.loginCtr.PostWechatLoginParams(data, static () =>
         {
             Log.Info("[loginCtr.PostWechatLoginParams] back");
             NetMgr.Connect(NetType.Portal);
@@ -43,7 +43,7 @@ public sealed class PortalComponent : Behaviour
     public void OnReceiveQQLoginBack(string data)
     {
         NetMgr.Close(NetType.All);
-        NetHooks.PostQQLoginParams(data, static () =>
+        CtrMgr.loginCtr.PostQQLoginParams(data, static () =>
         {
             Log.Info("[loginCtr.PostQQLoginParams] back");
             NetMgr.Connect(NetType.Portal);

@@ -45,6 +45,7 @@ public sealed class PortalSocket : SocketBase
     /// or a client that cannot be made, is logged and raises no failure.</summary>
     public override void Connect(object? obj)
     {
+        SocketClient? client = null;
         try
         {
             Disconnect();
@@ -55,7 +56,7 @@ public sealed class PortalSocket : SocketBase
                 throw new ArgumentException("no portal server address to connect to", nameof(obj));
             }
 
-            var client = new SocketClient(host, ServerLocal.PORT, _protocol, null);
+            client = new SocketClient(host, ServerLocal.PORT, _protocol, null);
             Adopt(client);
             client.Connect(NetMgr.CONNECT_TIME_OUT);
         }
@@ -63,6 +64,14 @@ public sealed class PortalSocket : SocketBase
         catch (Exception e)
 #pragma warning restore CA1031
         {
+            // A close on the main thread (a reconnect's close, a logout) may take the client before
+            // this worker starts its connect: that attempt was called off, it did not fail.
+            if (client != null && !ReferenceEquals(client, socketClient))
+            {
+                Log.Info("[PortalSocket.Connect] the attempt was closed before it connected");
+                return;
+            }
+
             Log.Error("[PortalSocket.Connect] " + e.Message);
         }
     }

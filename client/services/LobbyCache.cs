@@ -13,6 +13,9 @@ public sealed class LobbyCache
     /// <summary>Only the login state makes one, once per process, so the frame step is subscribed once.</summary>
     public LobbyCache() => AppMgr.ON_APP_UPDATE += Update;
 
+    /// <summary>Takes the countdowns off the frame hook; the state reset does so before it makes a new cache.</summary>
+    internal void Unhook() => AppMgr.ON_APP_UPDATE -= Update;
+
     /// <summary>Older sign-in status.</summary>
     public SingInData singinData = new();
 

@@ -70,16 +70,12 @@ public static class LocalLoginProcess
         LocalCache.Save();
     }
 
-    /// <summary>Binds the login service's receiver to the portal and its logout to the connection manager;
-    /// once at start-up.</summary>
+    /// <summary>Binds the login service's receiver to the portal; once at start-up.</summary>
     public static void Bind()
     {
         var receiver = new PortalReceive();
         PortalSocket.Instance.BindReceiver(receiver);
         PortalProtocolParse.Instance.Init(receiver);
-        NetHooks.DisposeLogout = DisposeLogout;
-        NetHooks.PostWechatLoginParams = static (code, callback) => CtrMgr.loginCtr.PostWechatLoginParams(code, callback);
-        NetHooks.PostQQLoginParams = static (token, callback) => CtrMgr.loginCtr.PostQQLoginParams(token, callback);
     }
 
     internal static (TimerEvent? Repeat, TimerEvent? Delay) Timers => (_loginRepeatTimerHandler, _loginDelayTimerHandle);

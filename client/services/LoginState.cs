@@ -13,6 +13,7 @@ internal static class LoginState
         Me.serverUserInfo = new PlatformCommon.UserInfo();
         Me.roomCache = new RoomCache();
         Me.gameCache = new GameCache();
+        Me.lobbyCache.Unhook();
         Me.lobbyCache = new LobbyCache();
         Me.loginCache = new LoginCache();
         Me.debugGameIndex = -1;
@@ -22,6 +23,5 @@ internal static class LoginState
         Me.RestoreLogin();
         RoomMgr.Instance.Reset();
         DeskMgr.Instance.Clear();
-        LoginHooks.Reset();
     }
 }

@@ -66,8 +66,8 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
                     LoginResult.InfoError => MSG_INFO_ERROR,
                     _ => MSG_REPEAT,
                 };
-                var hideClose = result == LoginResult.InfoError && LoginHooks.ActiveSceneName() == LoginHooks.HALL_SCENE;
-                LoginHooks.ShowMessageBox(text, BackToLogin, LoginHooks.Quit.Invoke, hideClose);
+                var hideClose = result == LoginResult.InfoError && SceneLoader.ActiveSceneName == nameof(SceneType.HallScene);
+                Login.LobbyBoxes.ShowMessageBox(text, BackToLogin, AppLifetime.Quit, hideClose);
                 Dispatch(EventLogin.Failed);
                 break;
             default:
@@ -188,20 +188,20 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
         Log.Info("[PortalReceive.OnReceiveCommonError] errCode = " + errCode.ToString(CultureInfo.InvariantCulture));
         if (errCode != 11)
         {
-            LoginHooks.ShowTip(string.Format(CultureInfo.InvariantCulture, MSG_COMMON_ERROR, errCode), CommonErrorTipSeconds);
+            Tip.Show(string.Format(CultureInfo.InvariantCulture, MSG_COMMON_ERROR, errCode), CommonErrorTipSeconds);
             return;
         }
 
         Me.loginCache.Clean();
         Me.loginCache.loginResult = LoginResult.RepeatLogin;
-        LoginHooks.ShowMessageBox(MSG_REPEAT, static () =>
+        Login.LobbyBoxes.ShowMessageBox(MSG_REPEAT, static () =>
         {
             LocalCache.SetInt(LoginPrefs.IS_FIRST_LOGIN, 0);
-            LoginHooks.EnterLogin();
+            SceneMgr.EnterLogin(null);
         }, static () =>
         {
             NetMgr.Close(NetType.All);
-            LoginHooks.Quit();
+            AppLifetime.Quit();
         }, false);
         Dispatch(EventLogin.Failed);
         NetMgr.Close(NetType.All);
@@ -225,7 +225,7 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
 
     public virtual void OnReceiveUserInfoModifyNoti(long userid, PlatformCommon.UserInfo info)
     {
-        if (userid != Me.userInfo.userID || !LoginHooks.IsLobbyScene() || info == null)
+        if (userid != Me.userInfo.userID || !SceneMgr.IsLobbyScene() || info == null)
         {
             return;
         }
@@ -237,7 +237,7 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
     public virtual void OnReceiveUserInfoDiamondModifyNoti(long userid, PlatformCommon.UserInfo info, int diamond)
     {
         EngineLog.Error("钻石初始化消息接收函数" + diamond.ToString(CultureInfo.InvariantCulture));
-        if (userid != Me.userInfo.userID || !LoginHooks.IsLobbyScene() || info == null)
+        if (userid != Me.userInfo.userID || !SceneMgr.IsLobbyScene() || info == null)
         {
             return;
         }
@@ -319,7 +319,7 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
         if (Config.DEBUG_GAME)
         {
             // The developer quick login goes straight to a table; it has no lobby, so no lobby timers.
-            LoginHooks.EnterGame((GameEnum.GameIndex)Me.debugGameIndex, [10, 10000]);
+            LoginHooks.EnterGame.Get()?.Invoke((GameEnum.GameIndex)Me.debugGameIndex, [10, 10000]);
             return;
         }
 
@@ -328,13 +328,13 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
             LocalLoginProcess.DisposeLoginSuccess();
             LocalLoginProcess.SaveLoginData();
             Dispatch(EventLogin.LoginResume);
-            if (LoginHooks.ActiveSceneName() == LoginHooks.MAHJONG_SCENE)
+            if (SceneLoader.ActiveSceneName == nameof(SceneType.MahjongScene))
             {
-                LoginHooks.EnterRoomProcess();
+                LoginHooks.EnterRoomProcess.Get()?.Invoke();
             }
             else
             {
-                LoginHooks.EnterGame(RoomMgr.Instance.gameIndex, RoomMgr.Instance.rankData);
+                LoginHooks.EnterGame.Get()?.Invoke(RoomMgr.Instance.gameIndex, RoomMgr.Instance.rankData);
             }
 
             return;
@@ -342,7 +342,7 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
 
         Timer.DelayCallBack(HallDelay, static _ =>
         {
-            LoginHooks.EnterHall();
+            SceneMgr.EnterHall();
             LocalLoginProcess.DisposeLoginSuccess();
         }, []);
         LocalLoginProcess.SaveLoginData();
@@ -352,7 +352,7 @@ public class PortalReceive : IPortalClientReceive, ISocketReceive
     private static void BackToLogin()
     {
         LocalCache.SetInt(LoginPrefs.IS_FIRST_LOGIN, 0);
-        LoginHooks.EnterLogin();
+        SceneMgr.EnterLogin(null);
         Dispatch(EventLogin.Failed);
     }
 

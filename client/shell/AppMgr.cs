@@ -28,11 +28,11 @@ public sealed class AppMgr : Behaviour
     private static readonly (string Name, Action Run)[] LaunchSteps =
     [
         ("CtrMgr.TrySetReviewState", static () => CtrMgr.TrySetReviewState()),
-        ("ResourceIO.Init", static () => ShellHooks.InitResources()),
+        ("ResourceIO.Init", static () => ResourceIO.Init()),
         ("AppMgr.QualityInit", QualityInit),
         ("DevMgr.Init", static () => DevMgr.Init()),
         ("Timer.Init", static () => Timer.Init()),
-        ("Tip.Init", static () => ShellHooks.InitTip()),
+        ("Tip.Init", static () => Tip.Init()),
         ("SDKMgr.Init", static () => SDKMgr.Init()),
     ];
 

@@ -8,97 +8,72 @@ namespace Common;
 
 /// <summary>
 /// The registry of the 21 screen controllers, made in this order when the registry is first touched
-/// and kept for the process; and the launch's store-review query.
+/// and kept for the process (a test's reset makes them anew); and the launch's store-review query.
 /// </summary>
 public static class CtrMgr
 {
-    private static readonly ACtrBase[] All;
+    private static Registry? _registry;
 
-    static CtrMgr()
-    {
-        updateCtr = new UpdateCtr();
-        loginCtr = new LoginCtr();
-        actionCtr = new ActionCtr();
-        emailCtr = new EmailCtr();
-        roomCtr = new RoomCtr();
-        playerInfoCtr = new PlayerInfoCtr();
-        modifyNickNameCtr = new ModifyNickNameCtr();
-        modifyPasswordCtr = new ModifyPasswordCtr();
-        modifyHeadCtr = new ModifyHeadCtr();
-        bindPhoneCtr = new BindPhoneCtr();
-        welfareCtr = new WelfareCtr();
-        customerCtr = new CustomerCtr();
-        feedBackCtr = new FeedBackCtr();
-        signInCtrl = new SignInCtr();
-        taskCtr = new TaskCtr();
-        indianaCtr = new IndianaCtr();
-        resetPwdCtr = new ResetPwdCtr();
-        phoneRegisterCtr = new PhoneRegisterCtr();
-        shopCtr = new ShopCtr();
-        realNameCtr = new RealNameCtr();
-        privacyCtr = new PrivacyCtr();
-        All =
-        [
-            updateCtr, loginCtr, actionCtr, emailCtr, roomCtr, playerInfoCtr, modifyNickNameCtr, modifyPasswordCtr,
-            modifyHeadCtr, bindPhoneCtr, welfareCtr, customerCtr, feedBackCtr, signInCtrl, taskCtr, indianaCtr,
-            resetPwdCtr, phoneRegisterCtr, shopCtr, realNameCtr, privacyCtr,
-        ];
-    }
+    public static UpdateCtr updateCtr => Made.updateCtr;
 
-    public static UpdateCtr updateCtr { get; }
+    public static LoginCtr loginCtr => Made.loginCtr;
 
-    public static LoginCtr loginCtr { get; }
+    public static ActionCtr actionCtr => Made.actionCtr;
 
-    public static ActionCtr actionCtr { get; }
+    public static EmailCtr emailCtr => Made.emailCtr;
 
-    public static EmailCtr emailCtr { get; }
+    public static RoomCtr roomCtr => Made.roomCtr;
 
-    public static RoomCtr roomCtr { get; }
+    public static PlayerInfoCtr playerInfoCtr => Made.playerInfoCtr;
 
-    public static PlayerInfoCtr playerInfoCtr { get; }
+    public static ModifyNickNameCtr modifyNickNameCtr => Made.modifyNickNameCtr;
 
-    public static ModifyNickNameCtr modifyNickNameCtr { get; }
+    public static ModifyPasswordCtr modifyPasswordCtr => Made.modifyPasswordCtr;
 
-    public static ModifyPasswordCtr modifyPasswordCtr { get; }
+    public static ModifyHeadCtr modifyHeadCtr => Made.modifyHeadCtr;
 
-    public static ModifyHeadCtr modifyHeadCtr { get; }
+    public static BindPhoneCtr bindPhoneCtr => Made.bindPhoneCtr;
 
-    public static BindPhoneCtr bindPhoneCtr { get; }
+    public static WelfareCtr welfareCtr => Made.welfareCtr;
 
-    public static WelfareCtr welfareCtr { get; }
+    public static CustomerCtr customerCtr => Made.customerCtr;
 
-    public static CustomerCtr customerCtr { get; }
+    public static FeedBackCtr feedBackCtr => Made.feedBackCtr;
 
-    public static FeedBackCtr feedBackCtr { get; }
+    public static SignInCtr signInCtrl => Made.signInCtrl;
 
-    public static SignInCtr signInCtrl { get; }
+    public static TaskCtr taskCtr => Made.taskCtr;
 
-    public static TaskCtr taskCtr { get; }
+    public static IndianaCtr indianaCtr => Made.indianaCtr;
 
-    public static IndianaCtr indianaCtr { get; }
+    public static ResetPwdCtr resetPwdCtr => Made.resetPwdCtr;
 
-    public static ResetPwdCtr resetPwdCtr { get; }
+    public static PhoneRegisterCtr phoneRegisterCtr => Made.phoneRegisterCtr;
 
-    public static PhoneRegisterCtr phoneRegisterCtr { get; }
+    public static ShopCtr shopCtr => Made.shopCtr;
 
-    public static ShopCtr shopCtr { get; }
+    public static RealNameCtr realNameCtr => Made.realNameCtr;
 
-    public static RealNameCtr realNameCtr { get; }
-
-    public static PrivacyCtr privacyCtr { get; }
+    public static PrivacyCtr privacyCtr => Made.privacyCtr;
 
     /// <summary>The controllers in the order they were made.</summary>
-    internal static IReadOnlyList<ACtrBase> Controllers => All;
+    internal static IReadOnlyList<ACtrBase> Controllers => Made.All;
+
+    /// <summary>The controllers, made at the first touch after start or after <see cref="Reset"/>.</summary>
+    private static Registry Made => _registry ??= new Registry();
 
     /// <summary>Clears every controller in creation order; the login state's reset calls it at every
     /// portal handshake.</summary>
     public static void Clear()
     {
-        foreach (var ctr in All)
+        foreach (var ctr in Made.All)
         {
             ctr.Clear();
         }
     }
+
+    /// <summary>Drops the controllers, so that the next touch makes all 21 anew, as in a new process.</summary>
+    internal static void Reset() => _registry = null;
 
     /// <summary>Asks the HTTP API whether this version is under store review. No answer, or one that is
     /// not a JSON object with an integer "code", leaves <see cref="Config.REVIEW_STATE"/> as it is.</summary>
@@ -109,7 +84,7 @@ public static class CtrMgr
             return;
         }
 
-        ShellHooks.PostHttp(["mjapi", "loginStatistics", "source", Channel.GetChannelID(), "version", PackageInfo.VersionName], OnReviewAnswer);
+        SocketCommon.NetHttp.RequestHttp(new SocketCommon.NetData(["mjapi", "loginStatistics", "source", Channel.GetChannelID(), "version", PackageInfo.VersionName]), OnReviewAnswer);
     }
 
     private static void OnReviewAnswer(string answer)
@@ -135,5 +110,59 @@ public static class CtrMgr
 
         EngineLog.Info("审核状态==" + code.ToString(CultureInfo.InvariantCulture));
         Config.REVIEW_STATE = code == 0;
+    }
+
+    /// <summary>The 21 controllers, made in this order.</summary>
+    private sealed class Registry
+    {
+        public readonly UpdateCtr updateCtr = new();
+
+        public readonly LoginCtr loginCtr = new();
+
+        public readonly ActionCtr actionCtr = new();
+
+        public readonly EmailCtr emailCtr = new();
+
+        public readonly RoomCtr roomCtr = new();
+
+        public readonly PlayerInfoCtr playerInfoCtr = new();
+
+        public readonly ModifyNickNameCtr modifyNickNameCtr = new();
+
+        public readonly ModifyPasswordCtr modifyPasswordCtr = new();
+
+        public readonly ModifyHeadCtr modifyHeadCtr = new();
+
+        public readonly BindPhoneCtr bindPhoneCtr = new();
+
+        public readonly WelfareCtr welfareCtr = new();
+
+        public readonly CustomerCtr customerCtr = new();
+
+        public readonly FeedBackCtr feedBackCtr = new();
+
+        public readonly SignInCtr signInCtrl = new();
+
+        public readonly TaskCtr taskCtr = new();
+
+        public readonly IndianaCtr indianaCtr = new();
+
+        public readonly ResetPwdCtr resetPwdCtr = new();
+
+        public readonly PhoneRegisterCtr phoneRegisterCtr = new();
+
+        public readonly ShopCtr shopCtr = new();
+
+        public readonly RealNameCtr realNameCtr = new();
+
+        public readonly PrivacyCtr privacyCtr = new();
+
+        public readonly ACtrBase[] All;
+
+        public Registry() =>
+            All =
+            [
+                updateCtr, loginCtr, actionCtr, emailCtr, roomCtr, playerInfoCtr, modifyNickNameCtr, modifyPasswordCtr, modifyHeadCtr, bindPhoneCtr, welfareCtr, customerCtr, feedBackCtr, signInCtrl, taskCtr, indianaCtr, resetPwdCtr, phoneRegisterCtr, shopCtr, realNameCtr, privacyCtr,
+            ];
     }
 }

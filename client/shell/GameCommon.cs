@@ -78,8 +78,8 @@ public static class GameCommon
         }
 
         _loaded = true;
-        _scoreSprite = ShellHooks.LoadSprite(ResDefine.SCORE_IMG_PATH);
-        _vscoreSprite = ShellHooks.LoadSprite(ResDefine.VSCORE_IMG_PATH);
+        _scoreSprite = ResourceIO.GetResByPath<Sprite>(ResDefine.SCORE_IMG_PATH);
+        _vscoreSprite = ResourceIO.GetResByPath<Sprite>(ResDefine.VSCORE_IMG_PATH);
         _lastGameIndex = (GameEnum.GameIndex)LocalCache.GetInt(LastGameIndexKey, 0);
     }
 }

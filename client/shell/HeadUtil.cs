@@ -30,7 +30,7 @@ public static class HeadUtil
         for (var id = 0; id < HeadCount; id++)
         {
             var own = id is (>= 102 and <= 106) or (>= 111 and <= 119);
-            heads[id] = ShellHooks.LoadSprite(string.Format(CultureInfo.InvariantCulture, ResDefine.HEAD_IMG_PATH, own ? id : SharedHead));
+            heads[id] = ResourceIO.GetResByPath<Sprite>(string.Format(CultureInfo.InvariantCulture, ResDefine.HEAD_IMG_PATH, own ? id : SharedHead));
         }
 
         return heads;

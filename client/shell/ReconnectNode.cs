@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using SocketCommon;
 
 namespace Common;
 
@@ -56,14 +57,15 @@ public sealed class ReconnectNode : UIBase
             return;
         }
 
-        if (!ShellHooks.NetNormal())
+        if (!NetMgr.NetNormal())
         {
             Log.Info("[ReconnectNode.TryReconnect] NetNormal == false");
             return;
         }
 
         _tryReconnectInterval = 0;
-        ShellHooks.ReconnectPortal();
+        NetMgr.Close(NetType.All);
+        NetMgr.Connect(NetType.Portal);
     }
 
     protected override void OnWake()
@@ -120,7 +122,7 @@ public sealed class ReconnectNode : UIBase
         }
 
         var box = template.Instantiate(transform);
-        box.GetComponent<CommonMsg>()?.Init(AskText, StartTimer, () => ShellHooks.EnterLogin(null), 0);
+        box.GetComponent<CommonMsg>()?.Init(AskText, StartTimer, static () => SceneMgr.EnterLogin(null), 0);
         UIMgr.SetCenter(box);
         _askBox = box;
     }

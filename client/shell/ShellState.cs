@@ -14,7 +14,6 @@ internal static class ShellState
         Timer.Reset();
         GlobalEvent.Reset();
         DevMgr.Reset();
-        ShellHooks.Reset();
         AssetsBundleMgr.Reset();
         AssetsManifestMgr.Reset();
         LoadPackage.Reset();

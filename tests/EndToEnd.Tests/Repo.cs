@@ -60,6 +60,15 @@ internal static class Repo
         // nothing listens on port 1, instead of the production address.
         info.Environment["MJ_Server__OnlineUrl"] = "http://127.0.0.1:1/";
         info.Environment["MJ_Server__TestUrl"] = "http://127.0.0.1:1/";
+
+        // The reconnect overlay connects the portal: to this machine as well, where port 1 refuses.
+        for (var i = 0; i < 4; i++)
+        {
+            info.Environment["MJ_Server__OnlineIps__" + i] = "127.0.0.1";
+            info.Environment["MJ_Server__TestIps__" + i] = "127.0.0.1";
+        }
+
+        info.Environment["MJ_Server__Port"] = "1";
         return info;
     }
 

@@ -91,7 +91,7 @@ public sealed class PlatformCompenent : Behaviour
             return;
         }
 
-        LoginHooks.ShowTip(PAY_SUCCESS, 1f);
+        Tip.Show(PAY_SUCCESS, 1f);
         if (OnReceiveCompanyPayCallBack is { } callback)
         {
             callback();
@@ -153,7 +153,7 @@ public sealed class PlatformCompenent : Behaviour
     }
 
     /// <summary>Asks whether to exchange now; confirming opens the shop on its exchange tab.</summary>
-    public static void ExchangeTip() => LoginHooks.ShowOkBox(EXCHANGE_QUESTION, static () => LoginHooks.OpenShopExchange());
+    public static void ExchangeTip() => Login.LobbyBoxes.ShowOkBox(EXCHANGE_QUESTION, static () => LoginHooks.OpenShopExchange.Get()?.Invoke());
 
     protected override void OnWake()
     {
@@ -166,6 +166,6 @@ public sealed class PlatformCompenent : Behaviour
         GlobalEvent.DispatchEvent(EventProtocol.HallCheckVipInfo, []);
         GlobalEvent.DispatchEvent(EventProtocol.UserSubscribeInfo, []);
         GlobalEvent.DispatchEvent(EventProtocol.HallCheckTaskInfo, []);
-        LoginHooks.ReloadWelfare();
+        LoginHooks.ReloadWelfare.Get()?.Invoke();
     }
 }

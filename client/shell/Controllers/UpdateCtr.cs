@@ -18,7 +18,7 @@ public sealed class UpdateCtr : ACtrBase
     /// than 0 means none, and the time of asking is kept for the daily gate.</summary>
     public void GetUpdate(Action<string> callback)
     {
-        ShellHooks.PostHttp(["upgradeversion", "vuvadir_adoderov", "version", PackageInfo.VersionName], answer =>
+        SocketCommon.NetHttp.RequestHttp(new SocketCommon.NetData(["upgradeversion", "vuvadir_adoderov", "version", PackageInfo.VersionName]), answer =>
         {
             EngineLog.Info("update获取2！！+" + answer);
             string? url;
@@ -47,8 +47,8 @@ public sealed class UpdateCtr : ACtrBase
     /// <summary>Records the version and channel the player runs.</summary>
     public void UpGradeVersion()
     {
-        ShellHooks.PostHttp(
-            ["upgradeversion", "usersversionrecord", "userid", Me.userInfo.userID.ToString(System.Globalization.CultureInfo.InvariantCulture), "version", PackageInfo.VersionName, "source", "mj_Fjord"],
+        SocketCommon.NetHttp.RequestHttp(
+            new SocketCommon.NetData(["upgradeversion", "usersversionrecord", "userid", Me.userInfo.userID.ToString(System.Globalization.CultureInfo.InvariantCulture), "version", PackageInfo.VersionName, "source", "mj_Fjord"]),
             answer =>
             {
                 EngineLog.Info("上传版本和渠道+" + answer);

@@ -10,10 +10,11 @@ using Standin;
 namespace Client.Tests.Lobby;
 
 /// <summary>
-/// The real login scene on the headless host: the scene file and templates as the build made them
-/// (the packaged content beside the client program; ./test.sh builds it), the application object of
-/// the boot scene, the portal and HTTP stand-ins with seeded accounts, and the desktop bridge. Preferences
-/// are seeded before <see cref="OpenLoginScene"/>, which loads the scene and runs its starts.
+/// The real login scene on the headless host, wired by the program's own start-up from its settings
+/// file: the scene file and templates as the build made them (the packaged content beside the client
+/// program; ./test.sh builds it), the application object of the boot scene, the portal and HTTP
+/// stand-ins with seeded accounts, and the desktop bridge. Preferences are seeded before
+/// <see cref="OpenLoginScene"/>, which loads the scene and runs its starts.
 /// </summary>
 public abstract class LoginSceneTest : NetTest
 {
@@ -25,35 +26,39 @@ public abstract class LoginSceneTest : NetTest
 
     private static string? _content;
 
-    protected LoginSceneTest(string channel = "Company", DesktopLoginKits? kits = null)
+    /// <param name="settings">More settings, after those of the fixture ("--Section:Key=Value").</param>
+    protected LoginSceneTest(string channel = "Company", DesktopLoginKits? kits = null, IEnumerable<string>? settings = null)
     {
         Accounts = Accounts.Parse(SeededAccounts);
         Api = Own(new HttpStandIn(TestSignKey));
         ApiLogins.Install(Api, Accounts);
-        var settings = new AppSettings();
-        settings.Set("Server:SignKey", TestSignKey);
-        settings.Set("Server:OnlineUrl", Api.BaseUrl);
-        settings.Set("Server:TestUrl", Api.BaseUrl);
-        NetSettings.Configure(settings);
-        Portal = StartPortal();
+        Portal = Own(new PortalStandIn());
         Portal.Accounts = Accounts;
-
+        kits ??= new DesktopLoginKits();
         AppFolders.Configure(persistentData: Path.Combine(Folder, "persistent"), packagedContent: PackagedContent);
-        Bridge = new DesktopBridge(channel, Path.Combine(Folder, "device-id"), kits);
-        Platform.Bridge = Bridge;
-        ClientStart.RegisterComponents();
-        ShellHooks.InitResources = ResourceIO.Init;
-        ShellHooks.InitTip = Tip.Init;
-        ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
-        ShellHooks.SetCenter = UIMgr.SetCenter;
-        LoginState.Reset();
-        LocalLoginProcess.Bind();
-        LobbyStart.Configure();
-        Me.privacyUrl = "http://127.0.0.1:1/privacy";
+        ClientStart.Configure(AppSettings.Load(Shell.BuiltContent.Settings, null, [
+            "--Server:SignKey=" + TestSignKey,
+            "--Server:OnlineUrl=" + Api.BaseUrl,
+            "--Server:TestUrl=" + Api.BaseUrl,
+            "--Server:OnlineIps:0=127.0.0.1",
+            "--Server:OnlineIps:1=127.0.0.1",
+            "--Server:OnlineIps:2=127.0.0.1",
+            "--Server:OnlineIps:3=127.0.0.1",
+            "--Server:Port=" + Portal.Port,
+            "--Net:ConnectTimeoutMs=3000",
+            "--Client:Channel=" + channel,
+            "--Bridge:WechatCode=" + kits.WechatCode,
+            "--Bridge:QQCode=" + kits.QQCode,
+            "--Bridge:ChannelLogin=" + kits.ChannelAnswer,
+            "--Web:SiteUrl=http://127.0.0.1:1/",
+            .. settings ?? [],
+        ]));
+        Bridge = (DesktopBridge)Platform.Bridge;
 
         Scenes.Add("Boot", """
             { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] } ] }
             """);
+        Scenes.Add("StartScene", """{ "objects": [] }""");
         Scenes.Add("LoginScene", File.ReadAllText(Path.Combine(PackagedContent, "scenes", "LoginScene.scene.json")));
         Scenes.Add("HallScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
         GlobalEvent.AddEvent(EventLogin.Failed, _ => FailedCount++);

@@ -8,24 +8,19 @@ using static Standin.MessageIds;
 namespace Client.Tests.Net;
 
 /// <summary>The two connections through the connection manager, against the stand-ins: the login
-/// handshake, the clearing of the queues, and the failure road to the reconnect overlay.</summary>
+/// handshake, the clearing of the queues, and the failure road to the reconnect overlay, whose
+/// template comes from the built content.</summary>
 public sealed class ConnectionTests : NetTest
 {
-    private readonly List<string> _templates = [];
-    private readonly List<SceneObject> _centred = [];
-    private int _logouts;
-
     public ConnectionTests()
     {
         StartNetClient();
-        ShellHooks.LoadTemplate = path =>
-        {
-            _templates.Add(path);
-            return Template.Load(path, """{ "name": "Loaded" }""", "test", null);
-        };
-        ShellHooks.SetCenter = _centred.Add;
-        NetHooks.DisposeLogout = () => _logouts++;
     }
+
+    private static List<ReconnectNode> Overlays => SceneObject.FindComponents<ReconnectNode>();
+
+    /// <summary>The signed-in lobby's timers run; a logout stops them.</summary>
+    private static bool LoggedIn => LocalLoginProcess.Timers.Repeat != null;
 
     public static TheoryData<LoginResult, bool> LoginResults => new()
     {
@@ -138,6 +133,7 @@ public sealed class ConnectionTests : NetTest
     {
         var (portal, room) = ConnectBoth();
         Me.loginCache.loginResult = result;
+        LocalLoginProcess.DisposeLoginSuccess();
 
         portal.Kill();
         WaitWithoutFrames(() => NetMgr.hasException);
@@ -146,16 +142,16 @@ public sealed class ConnectionTests : NetTest
 
         Assert.Single(Reactions());
         Assert.False(NetMgr.hasException);
-        Assert.Equal(reacts ? 1 : 0, _logouts);
-        Assert.Equal(reacts ? [NetMgr.RECONNECT_NODE_PREFAB] : [], _templates);
+        Assert.Equal(!reacts, LoggedIn);
+        Assert.Equal(reacts ? 1 : 0, Overlays.Count);
         if (reacts)
         {
             var overlay = SceneObject.Find(NetMgr.RECONNECT_NODE_NAME);
             Assert.NotNull(overlay);
-            Assert.Equal([overlay], _centred);
+            Assert.Same(SceneObject.Find("Canvas")!.transform, overlay.transform.parent);
             Wait(() => room.Last!.IsClosed);
             NetMgr.DisconnectActive();
-            Assert.Single(_templates);
+            Assert.Single(Overlays);
         }
         else
         {
@@ -175,7 +171,7 @@ public sealed class ConnectionTests : NetTest
         Host.RunFrames(3, 0.1f);
 
         Assert.Single(Reactions());
-        Assert.Single(_templates);
+        Assert.Single(Overlays);
     }
 
     [Fact]
@@ -218,21 +214,23 @@ public sealed class ConnectionTests : NetTest
     [Fact]
     public void The_spinner_is_shown_once_with_the_first_callback_and_hidden_when_there()
     {
-        var bound = new List<VoidDelegate?>();
-        NetHooks.InitConnectLoading = (_, callback) => bound.Add(callback);
-        VoidDelegate a = () => { };
-        VoidDelegate b = () => { };
-
+        var timedOut = new List<string>();
         NetMgr.ShowConnectLoading(false, null);
-        NetMgr.ShowConnectLoading(true, a);
-        NetMgr.ShowConnectLoading(true, b);
+        NetMgr.ShowConnectLoading(true, () => timedOut.Add("a"));
+        NetMgr.ShowConnectLoading(true, () => timedOut.Add("b"));
 
-        Assert.Equal([a], bound);
-        Assert.Equal([NetMgr.CONNECT_LOADING_PREFAB], _templates);
+        Assert.Single(SceneObject.FindComponents<ConnectLoading>());
+        Host.RunFor(6.2f, 0.1f);
+        Assert.Equal(["a"], timedOut);
+        Assert.Null(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
+
+        NetMgr.ShowConnectLoading(true, () => timedOut.Add("c"));
         Assert.NotNull(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
         NetMgr.ShowConnectLoading(false, null);
         Host.Step(0.1f);
         Assert.Null(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
+        Host.RunFor(7f, 0.1f);
+        Assert.Equal(["a"], timedOut);
     }
 
     [Fact]
@@ -271,21 +269,17 @@ public sealed class ConnectionTests : NetTest
     {
         var portal = StartPortal();
         var receiver = BindPortalReceiver();
-        var posted = new List<string>();
-        VoidDelegate? done = null;
-        NetHooks.PostWechatLoginParams = (code, callback) =>
-        {
-            posted.Add(code);
-            done = callback;
-        };
+        var api = Own(new HttpStandIn(TestSignKey));
+        ApiLogins.Install(api, Accounts.Parse("[]"));
+        ServerLocal.ONLINE_URL = api.BaseUrl;
+        LocalLoginProcess.DisposeLoginSuccess();
 
         PortalComponent.Instance!.OnReceiveWechatLoginBack("code-1");
-        Assert.Equal(["code-1"], posted);
-        Assert.Equal(1, _logouts);
+        Assert.False(LoggedIn);
         Assert.Null(portal.Last);
 
-        done!();
         Wait(() => receiver.Count(nameof(IPortalClientReceive.OnReceivePortalConnected)) == 1);
+        Assert.Equal("code-1", api.Calls.Single(c => c.Command != "loginStatistics").Value("code"));
         Assert.True(LoggedLine(LogLevel.Info, "[loginCtr.PostWechatLoginParams] back"));
     }
 

@@ -131,7 +131,7 @@ public sealed class HttpTests : NetTest
         api.Route("api", "slow", _ => HttpAnswer.Never);
 
         NetHttp.RequestHttp(new NetData(["api", "slow"]), _answers.Add);
-        Wait(() => Logged.Any(l => l.Level == LogLevel.Error));
+        Wait(() => Logged.Any(l => l.Level == LogLevel.Error && l.Message.Contains("api/slow", StringComparison.Ordinal)));
 
         Assert.Empty(_answers);
         Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Message.StartsWith("[NetHttp.RequestHttp] " + api.BaseUrl + "api/slow failed", StringComparison.Ordinal));

@@ -8,8 +8,6 @@ namespace Client.Tests.Net;
 /// <summary>The pieces the client offers but does not call, and the settings step.</summary>
 public sealed class NetExtrasTests : ShellTest
 {
-    public NetExtrasTests() => NetState.Reset();
-
     [Theory]
     [InlineData("")]
     [InlineData("hello")]

@@ -20,18 +20,19 @@ public abstract class NetTest : ShellTest, IDisposable
 
     protected NetTest()
     {
-        NetState.Reset();
+        // The launch's resource loader and toasts read the built content.
+        AppFolders.Configure(persistentData: Path.Combine(Folder, "persistent"), packagedContent: BuiltContent.Folder);
         NetMgr.CONNECT_TIME_OUT = 3000;
         ServerLocal.SIGN_KEY = TestSignKey;
         Me.loginCache = new LoginCache();
         Me.roomInfo = new PlatformCommon.RoomInfo();
-        ComponentTypes.Register<PortalComponent>();
-        ComponentTypes.Register<RoomComponent>();
+        ClientStart.RegisterComponents();
     }
 
     public new void Dispose()
     {
-        NetState.Reset();
+        // The client lets go of its connections before the stand-ins close theirs.
+        ClientState.Reset();
         foreach (var d in _owned)
         {
             d.Dispose();
@@ -57,7 +58,8 @@ public abstract class NetTest : ShellTest, IDisposable
             { "objects": [
               { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
               { "name": "Dont", "components": [ { "type": "SocketCommon.PortalComponent" } ] },
-              { "name": "Rooms", "components": [ { "type": "SocketCommon.RoomComponent" } ] }
+              { "name": "Rooms", "components": [ { "type": "SocketCommon.RoomComponent" } ] },
+              { "name": "Canvas", "components": [ { "type": "Canvas" } ] }
             ] }
             """);
         Host.Start("NetBoot", global::Main.Initialize);

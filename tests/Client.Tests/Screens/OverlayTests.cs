@@ -4,22 +4,33 @@ using Engine;
 
 namespace Client.Tests.Screens;
 
-/// <summary>The reconnect overlay with the network behind the shell's seams, and the request spinner.</summary>
-public sealed class OverlayTests : ScreenTest
+/// <summary>The reconnect overlay, its attempts going to a portal stand-in and the machine's network
+/// report played by the engine's probe; and the request spinner.</summary>
+public sealed class OverlayTests : ScreenTest, IDisposable
 {
     private const float Tick = 1.01f;
 
     private readonly List<int> _attempts = [];
-    private readonly List<VoidDelegate?> _logins = [];
+    private readonly Standin.PortalStandIn _portal = new();
     private bool _network = true;
     private ReconnectNode? _overlay;
 
     public OverlayTests()
     {
+        SocketCommon.ServerLocal.ONLINE_IPS = ["127.0.0.1"];
+        SocketCommon.ServerLocal.PORT = _portal.Port;
+        Scenes.Add("LoginScene", """{ "objects": [] }""");
         StartScreens();
-        ShellHooks.NetNormal = () => _network;
-        ShellHooks.ReconnectPortal = () => _attempts.Add(Remaining());
-        ShellHooks.EnterLogin = callback => _logins.Add(callback);
+        Shell.MachineNetwork.Report(() => _network);
+        // Each attempt closes the connections and connects the portal, which announces a login start.
+        GlobalEvent.AddEvent(EventLogin.LoginStart, _ => _attempts.Add(Remaining()));
+    }
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        _portal.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Fact]
@@ -47,7 +58,7 @@ public sealed class OverlayTests : ScreenTest
 
         AskBox()!.OnClickConfirm();
         Assert.Equal("网络不稳定，正在努力为您重连（29s）..", Ticks(1)[0]);
-        Assert.Empty(_logins);
+        Assert.Equal("Screens", SceneLoader.ActiveSceneName);
     }
 
     [Fact]
@@ -58,18 +69,18 @@ public sealed class OverlayTests : ScreenTest
         AskBox()!.OnClickCancel();
         Host.RunFor(0.3f);
 
-        Assert.Equal([null], _logins);
+        Assert.Equal("LoginScene", SceneLoader.ActiveSceneName);
     }
 
     [Fact]
     public void Without_a_network_it_waits_and_tries_on_the_first_tick_it_is_back()
     {
-        _network = false;
+        Network(false);
         OpenOverlay(6);
         Assert.Empty(_attempts);
         Assert.Equal(6, Logged.Count(l => l.Message == "[ReconnectNode.TryReconnect] NetNormal == false"));
 
-        _network = true;
+        Network(true);
         Ticks(5);
 
         Assert.Equal([23, 19], _attempts);
@@ -92,7 +103,8 @@ public sealed class OverlayTests : ScreenTest
         Assert.False(_overlay!.IsAlive);
         Assert.False(box.IsAlive);
         Assert.Equal(attempts, _attempts.Count);
-        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error);
+        // The launch's review query has no HTTP base in this test.
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error && !l.Message.StartsWith("[NetHttp.RequestHttp] refused mjapi/loginStatistics", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -139,6 +151,13 @@ public sealed class OverlayTests : ScreenTest
         Assert.Equal(["load_diamond", "load_heart", "load_spade", "load_club"], seen);
         Assert.True(Same(Rotations.FromEuler(new Vector3(0, 0, -2 * 106)), spinner.circle!.transform.localRotation));
         Assert.True(Same(Rotations.FromEuler(new Vector3(0, 7 * 106, 0)), spinner.cards!.transform.localRotation));
+    }
+
+    /// <summary>What the machine reports from now on.</summary>
+    private void Network(bool up)
+    {
+        _network = up;
+        Shell.MachineNetwork.Recheck();
     }
 
     private static bool Same(Quaternion a, Quaternion b) => Math.Abs(Quaternion.Dot(a, b)) > 0.9999f;

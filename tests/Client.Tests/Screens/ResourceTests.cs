@@ -15,7 +15,10 @@ public sealed class ResourceTests : ScreenTest
 
     public ResourceTests()
     {
-        StartScreens(launchShell: false);
+        StartScreens();
+        // A loader nothing has used yet: the launch's manifest and toast bundles are let go.
+        AssetsBundleMgr.Reset();
+        AssetsManifestMgr.Reset();
         AssetsBundleMgr.OpenFile = (path, name) =>
         {
             _opens.Add(name);

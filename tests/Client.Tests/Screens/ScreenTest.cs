@@ -46,17 +46,11 @@ public abstract class ScreenTest : ShellTest
         Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
     }
 
-    /// <summary>Builds the content and starts the client in a scene with a canvas. With
-    /// <paramref name="launchShell"/> the launch reads the manifest and sets up the toasts; the timers
-    /// start either way.</summary>
-    protected void StartScreens(bool launchShell = true)
+    /// <summary>Builds the content and starts the client in a scene with a canvas; the launch reads the
+    /// manifest, starts the timers and sets up the toasts.</summary>
+    protected void StartScreens()
     {
         BuildContent();
-        if (launchShell)
-        {
-            ShellHooks.InitResources = ResourceIO.Init;
-            ShellHooks.InitTip = Tip.Init;
-        }
 
         Scenes.Add("Screens", """
             { "objects": [

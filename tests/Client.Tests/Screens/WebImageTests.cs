@@ -13,7 +13,7 @@ public sealed class WebImageTests : ScreenTest
 
     public WebImageTests()
     {
-        StartScreens(launchShell: false);
+        StartScreens();
         var obj = new SceneObject("Picture");
         obj.AddComponent<RectLayout>();
         obj.transform.SetParent(Canvas.transform, false);

@@ -8,8 +8,6 @@ namespace Client.Tests.Services;
 /// <summary>The admission rules of the room manager and the catalogue's lookups, edge balances included.</summary>
 public sealed class CatalogueTests : ShellTest
 {
-    public CatalogueTests() => LoginState.Reset();
-
     public static TheoryData<GameEnum.GameIndex, int, int[]?> SuitRanges => new()
     {
         { ShanghaiMJ, 2999, null }, { ShanghaiMJ, 3000, [50, 100] }, { ShanghaiMJ, 29999, [50, 100] },

@@ -9,7 +9,8 @@ using static Standin.MessageIds;
 namespace Client.Tests.Services;
 
 /// <summary>The login road end to end on the headless host: the client against the portal and HTTP
-/// stand-ins over loopback, with the Android side played by the desktop bridge.</summary>
+/// stand-ins over loopback, with the Android side played by the desktop bridge, the message boxes from
+/// the built content and plain lobby scenes.</summary>
 public sealed class LoginRoadTests : NetTest
 {
     private const string DeviceId = "dev-1+<&>";
@@ -22,8 +23,6 @@ public sealed class LoginRoadTests : NetTest
         """);
 
     private readonly List<string> _scenes = [];
-    private readonly List<(string Text, bool HideClose)> _boxes = [];
-    private readonly List<(VoidDelegate? Confirm, VoidDelegate? Cancel)> _buttons = [];
     private readonly List<string> _events = [];
     private readonly DesktopBridge _bridge;
     private readonly HttpStandIn _api;
@@ -34,7 +33,16 @@ public sealed class LoginRoadTests : NetTest
         _api = Own(new HttpStandIn(TestSignKey));
         ApiLogins.Install(_api, _accounts);
         ComponentTypes.Register<PlatformCompenent>();
+        ClientStart.RegisterComponents();
+        AppFolders.Configure(persistentData: Path.Combine(Folder, "persistent"), packagedContent: Shell.BuiltContent.Folder);
+        foreach (var scene in new[] { LOGIN_SCENE, HALL_SCENE })
+        {
+            Scenes.Add(scene, """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
+        }
+
+        SceneLoader.SceneLoaded += scene => _scenes.Add(scene.name);
         StartNetClient();
+        _scenes.Clear();
         var settings = new AppSettings();
         settings.Set("Server:SignKey", TestSignKey);
         settings.Set("Server:OnlineUrl", _api.BaseUrl);
@@ -46,14 +54,6 @@ public sealed class LoginRoadTests : NetTest
         _bridge.Script("getDeviceID", static _ => DeviceId);
         Platform.Bridge = _bridge;
         LoginState.Reset();
-        LoginHooks.EnterHall = () => _scenes.Add(LoginHooks.HALL_SCENE);
-        LoginHooks.EnterLogin = () => _scenes.Add(LoginHooks.LOGIN_SCENE);
-        LoginHooks.ActiveSceneName = () => _scenes.LastOrDefault() ?? LoginHooks.LOGIN_SCENE;
-        LoginHooks.ShowMessageBox = (text, confirm, cancel, hide) =>
-        {
-            _boxes.Add((text, hide));
-            _buttons.Add((confirm, cancel));
-        };
         foreach (var e in new[] { EventLogin.LoginConnect, EventLogin.LoginSend, EventLogin.ChargeUseridForActivity, EventLogin.LoginSuccess, EventLogin.UserDiamondChange, EventLogin.Failed })
         {
             GlobalEvent.AddEvent(e, _ => _events.Add(e.ToString()));
@@ -68,6 +68,18 @@ public sealed class LoginRoadTests : NetTest
         platform.AddComponent<PlatformCompenent>();
         LocalLoginProcess.Bind();
     }
+
+    private const string LOGIN_SCENE = "LoginScene";
+    private const string HALL_SCENE = "HallScene";
+
+    /// <summary>The message boxes up now: their text and whether the close button is hidden.</summary>
+    private static List<(string Text, bool HideClose)> Boxes =>
+        [.. SceneObject.FindComponents<CommonMsg>().Select(b => (b.textMain?.text ?? "", b.close != null && !b.close.activeSelf))];
+
+    private static void Confirm() => SceneObject.FindComponents<CommonMsg>().Single().OnClickConfirm();
+
+    /// <summary>Runs frames of no length until a scene load under way has switched.</summary>
+    private void Settle() => Host.RunFrames(5, 0f);
 
     public static TheoryData<string, string, int, string?> FailedLogins => new()
     {
@@ -89,9 +101,11 @@ public sealed class LoginRoadTests : NetTest
         Assert.Equal(("u1", "pw", "2.5.0.0", "K1"), (login.Text(), login.Text(), login.Text(), login.Text()));
 
         Host.Step(0.49f);
+        Settle();
         Assert.Empty(_scenes);
         Host.Step(0.02f);
-        Assert.Equal([LoginHooks.HALL_SCENE], _scenes);
+        Settle();
+        Assert.Equal([HALL_SCENE], _scenes);
 
         // The lobby timers: mail, room list, the four hall checks and the play report one second later.
         _events.Clear();
@@ -118,15 +132,16 @@ public sealed class LoginRoadTests : NetTest
         AccountLogin(account, password, (LoginResult)result);
 
         Assert.False(PortalSocket.Instance.IsConnect);
-        Assert.Equal(text == null ? [] : [(text, false)], _boxes);
+        Assert.Equal(text == null ? [] : [(text, false)], Boxes);
         Assert.Equal(1, _events.Count(e => e == "Failed"));
         Assert.Equal(result == (int)LoginResult.InfoError ? GlobalEnum.LoginType.None : GlobalEnum.LoginType.Normal, Me.loginCache.loginType);
         Assert.Equal(-1, LocalCache.GetInt(LoginPrefs.LOGIN_TYPE, -1));
 
         if (text != null)
         {
-            _buttons[0].Confirm!();
-            Assert.Equal([LoginHooks.LOGIN_SCENE], _scenes);
+            Confirm();
+            Settle();
+            Assert.Equal([LOGIN_SCENE], _scenes);
             Assert.Equal(2, _events.Count(e => e == "Failed"));
             Assert.Equal(0, LocalCache.GetInt(LoginPrefs.IS_FIRST_LOGIN, 1));
         }
@@ -140,13 +155,14 @@ public sealed class LoginRoadTests : NetTest
     {
         AccountLogin("u1", "pw");
         _portal.Last!.Send((int)PortalProtocolMethod.COMMONERROR, w => w.Int32(11));
-        Wait(() => _boxes.Count == 1);
+        Wait(() => Boxes.Count == 1);
 
-        Assert.Equal((PortalReceive.MSG_REPEAT, LoginResult.RepeatLogin, -1), (_boxes[0].Text, Me.loginCache.loginResult, LocalCache.GetInt(LoginPrefs.LOGIN_TYPE, 0)));
+        Assert.Equal((PortalReceive.MSG_REPEAT, LoginResult.RepeatLogin, -1), (Boxes[0].Text, Me.loginCache.loginResult, LocalCache.GetInt(LoginPrefs.LOGIN_TYPE, 0)));
         Assert.Equal(GlobalEnum.LoginType.None, Me.loginCache.loginType);
         Assert.False(PortalSocket.Instance.IsConnect);
-        _buttons[0].Confirm!();
-        Assert.Equal(LoginHooks.LOGIN_SCENE, _scenes[^1]);
+        Confirm();
+        Settle();
+        Assert.Equal(LOGIN_SCENE, _scenes[^1]);
     }
 
     [Fact]
@@ -161,11 +177,11 @@ public sealed class LoginRoadTests : NetTest
         LoginState.Reset();
         Assert.Equal((GlobalEnum.LoginType.Normal, "u1", "pw"), (Me.loginCache.loginType, Me.loginCache.account, Me.loginCache.password));
 
-        LoginHooks.EnterHall = () => _scenes.Add(LoginHooks.HALL_SCENE);
         NetMgr.Connect(NetType.Portal);
         Wait(() => Me.loginCache.loginResult == LoginResult.Success && Me.userInfo.userID == 10001);
         Host.Step(0.51f);
-        Assert.Equal([LoginHooks.HALL_SCENE, LoginHooks.HALL_SCENE], _scenes);
+        Settle();
+        Assert.Equal([HALL_SCENE, HALL_SCENE], _scenes);
     }
 
     public static TheoryData<string, string, string, GlobalEnum.LoginType> ExternalLogins => new()
@@ -207,8 +223,9 @@ public sealed class LoginRoadTests : NetTest
 
         Wait(() => Me.loginCache.loginResult == LoginResult.Success && Me.userInfo.userID > 20000);
         Host.Step(0.51f);
+        Settle();
 
-        Assert.Equal([LoginHooks.HALL_SCENE], _scenes);
+        Assert.Equal([HALL_SCENE], _scenes);
         Assert.Equal(type, Me.loginCache.loginType);
         var third = _portal.Log.Received(LOGINTHIRD).Single().Fields();
         Assert.Equal((Me.loginCache.thirdUserID, Me.loginCache.thirdToken, "2.5.0.0", Me.loginCache.thirdTime),

@@ -9,11 +9,7 @@ namespace Client.Tests.Services;
 /// login's key text.</summary>
 public sealed class LoginStateTests : ShellTest
 {
-    public LoginStateTests()
-    {
-        StartClient();
-        LoginState.Reset();
-    }
+    public LoginStateTests() => StartClient();
 
     [Theory]
     [InlineData(null, false, "", "", "")]
@@ -146,28 +142,36 @@ public sealed class LoginStateTests : ShellTest
         PlatformCompenent.Dispatch("OnReceiveiOSPayBack", "nobar");
         Assert.True(LoggedLine(LogLevel.Warning, "OnReceiveiOSPayBack"));
     }
+}
+
+/// <summary>The platform's payment callbacks, with the toast and the message box from the screen
+/// tests' content; the welfare screen is not in the client yet, so its seam is watched.</summary>
+public sealed class PaymentCallbackTests : Screens.ScreenTest
+{
+    public PaymentCallbackTests() => StartScreens();
+
+    private static List<string> Toasts => [.. Tip.Queue.Where(t => t.tip.IsAlive)
+        .Select(t => t.tip.transform.Find("Text")?.sceneObject.GetComponent<Text>()?.text ?? "")];
+
+    private static List<string> Boxes => [.. SceneObject.FindComponents<CommonMsg>().Select(b => b.textMain?.text ?? "")];
 
     [Fact]
     public void A_company_payment_counts_only_for_true_and_a_points_payment_asks_to_exchange_after_a_second()
     {
-        var tips = new List<string>();
-        var boxes = new List<string>();
         var reloads = 0;
-        LoginHooks.ShowTip = (t, _) => tips.Add(t);
-        LoginHooks.ShowOkBox = (t, _) => boxes.Add(t);
-        LoginHooks.ReloadWelfare = () => reloads++;
+        LoginHooks.ReloadWelfare.Set(() => reloads++);
 
         PlatformCompenent.Dispatch("OnReceiveCompanyPayBack", "True");
         PlatformCompenent.Dispatch("OnReceiveCompanyPayBack", "true");
-        Assert.Equal([PlatformCompenent.PAY_SUCCESS], tips);
+        Assert.Equal([PlatformCompenent.PAY_SUCCESS], Toasts);
         Assert.Equal(0, reloads);
 
         PlatformCompenent.Dispatch("OnReceiveChannelPayBack", "会员");
         PlatformCompenent.Dispatch("OnReceiveChannelPayBack", "积分");
         Host.Step(0.9f);
-        Assert.Empty(boxes);
+        Assert.Empty(Boxes);
         Host.Step(0.2f);
-        Assert.Equal([PlatformCompenent.EXCHANGE_QUESTION], boxes);
+        Assert.Equal([PlatformCompenent.EXCHANGE_QUESTION], Boxes);
         Assert.Equal(2, reloads);
     }
 }

@@ -4,30 +4,51 @@ using Timer = Common.Timer;
 
 namespace Client.Tests.Shell;
 
-/// <summary>The developer console gesture on the headless clock, with the touch count injected.</summary>
-public sealed class ConsoleSwitchTests : ShellTest
+/// <summary>The developer console gesture on the headless clock, with the touch count injected and the
+/// console's template in the test's own bundles.</summary>
+public sealed class ConsoleSwitchTests : Screens.ScreenTest
 {
     private int _touches;
     private int _opened;
+    private bool _started;
 
     public ConsoleSwitchTests()
     {
-        var template = Template.Load("DevelopConsole", """{ "name": "DevelopConsole" }""", "test", null);
-        ShellHooks.LoadTemplate = path =>
-        {
-            Assert.Equal("Debug/Prefabs/DevelopConsole", path);
-            _opened++;
-            return template;
-        };
         DevTouches.Source = () => _touches;
-        StartClient();
     }
 
-    /// <summary>Holds this many fingers for this many seconds, in quarter-second frames.</summary>
+    /// <summary>Starts the client; without a console template when <paramref name="template"/> is false.</summary>
+    private void Start(bool template = true)
+    {
+        if (template)
+        {
+            Write("Debug/Prefabs/DevelopConsole.tpl.json", """{ "name": "DevelopConsole" }""");
+        }
+
+        StartScreens();
+        _started = true;
+    }
+
+    /// <summary>Holds this many fingers for this many seconds, in quarter-second frames, counting the
+    /// consoles that open.</summary>
     private void Hold(int fingers, float seconds)
     {
+        if (!_started)
+        {
+            Start();
+        }
+
         _touches = fingers;
-        Host.RunFor(seconds, 0.25f);
+        var frames = (int)Math.Ceiling((seconds / 0.25f) - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            var was = DevMgr.ConsoleOpen;
+            Host.Step(0.25f);
+            if (!was && DevMgr.ConsoleOpen)
+            {
+                _opened++;
+            }
+        }
     }
 
     private static SceneObject? Console => SceneObject.Find("DevelopConsole(Clone)") ?? SceneObject.Find("DevelopConsole");
@@ -113,7 +134,7 @@ public sealed class ConsoleSwitchTests : ShellTest
     public void A_missing_template_leaves_it_closed_and_the_frame_hook_running()
     {
         DeveloperBuild();
-        ShellHooks.LoadTemplate = _ => null;
+        Start(template: false);
         var fired = false;
         Timer.DelayCallBack(3.5f, _ => fired = true, []);
 
@@ -128,6 +149,7 @@ public sealed class ConsoleSwitchTests : ShellTest
     public void On_the_desktop_holding_F12_is_a_three_finger_hold()
     {
         DeveloperBuild();
+        Start();
         DevTouches.Source = null;
         Input.Enqueue(new InputEvent(InputKind.KeyDown, Key: Key.F12));
 

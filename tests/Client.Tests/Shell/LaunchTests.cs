@@ -1,11 +1,12 @@
 using Common;
 using Engine;
+using Standin;
 
 namespace Client.Tests.Shell;
 
-/// <summary>Start-up on the headless host: the launch's steps through their seams, the start hook, the
-/// stored graphics quality and the store-review query.</summary>
-public sealed class LaunchTests : ShellTest
+/// <summary>Start-up on the headless host over the built content: the launch's steps, the start hook,
+/// the stored graphics quality and the store-review query against the HTTP stand-in.</summary>
+public sealed class LaunchTests : ShellTest, IDisposable
 {
     private static readonly string[] ControllerOrder =
     [
@@ -15,14 +16,28 @@ public sealed class LaunchTests : ShellTest
         "PrivacyCtr",
     ];
 
-    private readonly List<string> _trace = [];
     private readonly DesktopBridge _bridge;
+    private readonly HttpStandIn _api = new("0123456789abcdef0123456789abcdef");
+    private readonly List<string> _loads = [];
 
     public LaunchTests()
     {
         _bridge = new DesktopBridge("Company", Path.Combine(Folder, "device-id"));
         Platform.Bridge = _bridge;
         PackageInfo.VersionName = "2.5.0";
+        SocketCommon.ServerLocal.SIGN_KEY = "0123456789abcdef0123456789abcdef";
+        SocketCommon.ServerLocal.ONLINE_URL = _api.BaseUrl;
+        AppFolders.Configure(persistentData: Path.Combine(Folder, "persistent"), packagedContent: BuiltContent.Folder);
+        ClientStart.RegisterComponents();
+        SceneLoader.SceneLoaded += scene => _loads.Add(scene.name);
+        _api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
+    }
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        _api.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private static string Subscribers()
@@ -31,54 +46,49 @@ public sealed class LaunchTests : ShellTest
         return names.Count == 0 ? "no subscribers" : string.Join(" ", names);
     }
 
+    private List<HttpCall> ReviewQueries => [.. _api.Calls.Where(c => c.Command == "loginStatistics")];
+
     [Fact]
-    public void The_launch_runs_its_steps_in_order_and_then_the_start_hook()
+    public void The_launch_runs_its_steps_and_then_the_start_hook_leads_to_the_start_scene()
     {
         LocalCache.SetInt("Quality", (int)QualityType.Low);
-        ShellHooks.PostHttp = (request, _) => _trace.Add("post " + string.Join(" ", request));
-        ShellHooks.InitResources = () => _trace.Add($"resources: {CtrMgr.Controllers.Count} controllers, {Subscribers()}, {Time.targetFrameRate} fps");
-        ShellHooks.InitTip = () => _trace.Add($"tip: {Subscribers()}, {Time.targetFrameRate} fps");
-        ShellHooks.EnterStartScene = () => _trace.Add($"start scene, {Time.targetFrameRate} fps");
 
         StartClient();
 
-        Assert.Equal(
-        [
-            "post mjapi loginStatistics source Company version 2.5.0",
-            "resources: 21 controllers, no subscribers, -1 fps",
-            "tip: DevMgr.Update Timer.Update, 30 fps",
-            "start scene, 60 fps",
-        ], _trace);
+        // The review query went out first (it made the controllers), then the manifest, the stored
+        // quality, the console switch, the timers and the toasts, then the start hook.
         Assert.Equal(ControllerOrder, CtrMgr.Controllers.Select(c => c.GetType().Name));
+        // The login state's countdowns subscribed when the state was first touched, before the launch.
+        Assert.Equal("LobbyCache.Update DevMgr.Update Timer.Update Tip.Update", Subscribers());
+        Assert.Equal(["Boot", "StartScene"], _loads);
+        Host.RunUntil(() => ReviewQueries.Count == 1, 2000, TimeSpan.FromSeconds(10), 0f);
+        Assert.Equal(("Company", "2.5.0", true), (ReviewQueries[0].Value("source"), ReviewQueries[0].Value("version"), ReviewQueries[0].SignatureValid));
         // The outside-service step asks nothing of the Android side; only the channel was asked, once.
         Assert.Equal(["getChannelID"], _bridge.Calls.Select(c => c.Method));
         // The stored Low quality gives way to the start hook's 60 frames per second.
         Assert.Equal(QualityType.Low, AppMgr.qualityType);
         Assert.Equal(60, Time.targetFrameRate);
+        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error);
     }
 
     [Fact]
     public void A_failing_step_is_logged_and_the_launch_goes_on()
     {
-        var tipReady = false;
-        ShellHooks.InitResources = () => throw new InvalidOperationException("manifest missing");
-        ShellHooks.InitTip = () => tipReady = true;
+        _bridge.Script("getChannelID", static _ => throw new InvalidOperationException("no channel"));
 
         StartClient();
 
-        Assert.True(LoggedLine(LogLevel.Error, "[AppMgr.AppLaunch] ResourceIO.Init failed: System.InvalidOperationException: manifest missing"));
-        Assert.True(tipReady);
-        Assert.Equal("DevMgr.Update Timer.Update", Subscribers());
+        Assert.True(LoggedLine(LogLevel.Error, "[AppMgr.AppLaunch] CtrMgr.TrySetReviewState failed: System.InvalidOperationException: no channel"));
+        Assert.Equal("LobbyCache.Update DevMgr.Update Timer.Update Tip.Update", Subscribers());
+        Assert.Equal(["Boot", "StartScene"], _loads);
     }
 
     [Fact]
     public void Starting_in_the_start_scene_loads_nothing_more()
     {
-        ShellHooks.EnterStartScene = () => _trace.Add("start scene");
-
         StartClient("StartScene");
 
-        Assert.Empty(_trace);
+        Assert.Equal(["StartScene"], _loads);
         Assert.Equal(60, Time.targetFrameRate);
         Assert.NotNull(AppMgr.Instance);
     }
@@ -126,16 +136,14 @@ public sealed class LaunchTests : ShellTest
     [InlineData(null, true, true, null)]
     public void The_review_answer_sets_the_review_state_only_from_an_integer_code(string? answer, bool before, bool after, string? line)
     {
-        Action<string>? callback = null;
-        ShellHooks.PostHttp = (_, answered) => callback = answered;
+        _api.Route("mjapi", "loginStatistics", _ => answer == null ? new HttpAnswer(503, "") : HttpAnswer.Json(answer));
+        StartClient();
         Config.REVIEW_STATE = before;
 
-        CtrMgr.TrySetReviewState();
-        Assert.NotNull(callback);
-        if (answer != null)
-        {
-            callback(answer);
-        }
+        Host.RunUntil(() => ReviewQueries.Count == 1, 2000, TimeSpan.FromSeconds(10), 0f);
+        Host.RunUntil(() => Logged.Any(l => l.Message.Contains("loginStatistics", StringComparison.Ordinal) || l.Message.StartsWith("审核状态", StringComparison.Ordinal))
+            || Config.REVIEW_STATE != before, 2000, TimeSpan.FromSeconds(10), 0f);
+        Host.RunFrames(3, 0f);
 
         Assert.Equal(after, Config.REVIEW_STATE);
         Assert.Equal(line, Logged.Select(l => l.Message).SingleOrDefault(m => m.StartsWith("审核状态", StringComparison.Ordinal)));
@@ -144,13 +152,13 @@ public sealed class LaunchTests : ShellTest
     [Fact]
     public void The_first_review_build_sends_no_review_query()
     {
-        var asked = false;
-        ShellHooks.PostHttp = (_, _) => asked = true;
         Config.iOS_FIRST_REVIEW = true;
 
+        StartClient();
         CtrMgr.TrySetReviewState();
+        Host.RunFrames(20, 0f);
 
-        Assert.False(asked);
+        Assert.Empty(ReviewQueries);
         Assert.True(Config.REVIEW_STATE);
     }
 }

@@ -196,7 +196,6 @@ public sealed class LuaManagerTests : ShellTest
         var repo = RepoRoot();
         BuildScripts(new() { ["main"] = File.ReadAllText(Path.Combine(repo, "content", "Lua", "main.lua.txt")) });
         ClientStart.RegisterComponents();
-        ShellHooks.PostHttp = (_, _) => { };
         Scenes.Add("Boot", File.ReadAllText(Path.Combine(repo, "content", "scenes", "Boot.scene.json")));
         Scenes.Add("LoginScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
         Host.Start("Boot");

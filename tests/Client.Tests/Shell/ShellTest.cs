@@ -6,7 +6,7 @@ using Engine;
 namespace Client.Tests.Shell;
 
 /// <summary>
-/// A fresh shell for each test: engine and shell state reset, preferences and the key file in a
+/// A fresh client for each test: engine and client state reset, preferences and the key file in a
 /// folder of the test's own, the marker word of the fixture, and every log line kept.
 /// </summary>
 public abstract class ShellTest : IDisposable
@@ -18,10 +18,10 @@ public abstract class ShellTest : IDisposable
 
     protected ShellTest()
     {
-        ShellState.Reset();
         Folder = Directory.CreateTempSubdirectory("shell-").FullName;
         Host = new HeadlessHost(Scenes);
         Preferences.FilePath = Path.Combine(Folder, "preferences.json");
+        ClientState.Reset();
         ProtectedStore.KeyFilePath = Path.Combine(Folder, "credentials.key");
         StringUtils.MarkerWord = FixtureMarker;
         EngineLog.WriteToConsole = false;
@@ -41,7 +41,7 @@ public abstract class ShellTest : IDisposable
     {
         EngineLog.MessageLogged -= Keep;
         EngineLog.WriteToConsole = _consoleWas;
-        ShellState.Reset();
+        ClientState.Reset();
         Directory.Delete(Folder, recursive: true);
         GC.SuppressFinalize(this);
     }
@@ -50,10 +50,11 @@ public abstract class ShellTest : IDisposable
         Logged.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
 
     /// <summary>Starts the client as the program does: a first scene holding the application object,
-    /// then the start hook.</summary>
+    /// then the start hook, which leads on to an empty start scene.</summary>
     protected void StartClient(string firstScene = "Boot")
     {
         ComponentTypes.Register<AppMgr>();
+        Scenes.Add("StartScene", """{ "objects": [] }""");
         Scenes.Add(firstScene, """{ "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] } ] }""");
         Host.Start(firstScene, global::Main.Initialize);
     }

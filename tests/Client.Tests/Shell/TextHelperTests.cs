@@ -7,18 +7,6 @@ namespace Client.Tests.Shell;
 /// <summary>Score texts, digests, time stamps, head pictures, the remembered game and the float helpers.</summary>
 public sealed class TextHelperTests : ShellTest
 {
-    private readonly List<string> _asked = [];
-
-    public TextHelperTests()
-    {
-        var texture = new Texture("pixel", 1, 1, new byte[4]);
-        ShellHooks.LoadSprite = path =>
-        {
-            _asked.Add(path);
-            return Sprite.Whole(path, texture);
-        };
-    }
-
     [Theory]
     [InlineData(int.MinValue, "0")]
     [InlineData(-5, "0")]
@@ -70,6 +58,53 @@ public sealed class TextHelperTests : ShellTest
     }
 
     [Theory]
+    [InlineData(105, false)]
+    [InlineData(104, false)]
+    [InlineData(119, false)]
+    [InlineData(50, true)]
+    [InlineData(116, true)]
+    public void IsMale_is_false_for_the_female_heads_only(int head, bool male)
+    {
+        Assert.Equal(male, HeadUtil.IsMale(head));
+    }
+
+
+    [Fact]
+    public void Frac_keeps_the_sign_and_the_fast_square_root_is_close()
+    {
+        Assert.Equal(-0.25f, Common.MathF.Frac(-1.25f));
+        Assert.Equal(0.5f, Common.MathF.Frac(2.5f));
+        foreach (var x in new[] { 0.25f, 2f, 4f, 10000f, 1e12f })
+        {
+            Assert.Equal(System.MathF.Sqrt(x), Common.MathF.Sqrt(x), System.MathF.Sqrt(x) * 0.01f);
+        }
+    }
+}
+
+/// <summary>The head pictures and currency icons, loaded through the resource loader from bundles of
+/// the test's own, each bundle opened once.</summary>
+public sealed class PictureLookupTests : Screens.ScreenTest
+{
+    private readonly List<string> _opens = [];
+
+    public PictureLookupTests()
+    {
+        foreach (var id in Enumerable.Range(101, 6).Concat(Enumerable.Range(111, 9)))
+        {
+            Write($"Common/Image/Head/head_{id}.png", Png(4, 4, (byte)id));
+        }
+
+        Write("Common/Image/Common/common_score.png", Png(4, 4));
+        Write("Common/Image/Common/common_vscore.png", Png(5, 4));
+        StartScreens();
+        AssetsBundleMgr.OpenFile = (path, name) =>
+        {
+            _opens.Add(name);
+            return Bundle.Open(path, name);
+        };
+    }
+
+    [Theory]
     [InlineData(50, "head_101")]
     [InlineData(0, "head_101")]
     [InlineData(101, "head_101")]
@@ -83,19 +118,8 @@ public sealed class TextHelperTests : ShellTest
     [InlineData(-1, "head_101")]
     public void Head_ids_without_a_picture_of_their_own_show_that_of_101(int head, string picture)
     {
-        Assert.Equal("Common/Image/Head/" + picture, HeadUtil.GetHeadSpriteByIndex(head)?.name);
-        Assert.Equal(120, _asked.Count);
-    }
-
-    [Theory]
-    [InlineData(105, false)]
-    [InlineData(104, false)]
-    [InlineData(119, false)]
-    [InlineData(50, true)]
-    [InlineData(116, true)]
-    public void IsMale_is_false_for_the_female_heads_only(int head, bool male)
-    {
-        Assert.Equal(male, HeadUtil.IsMale(head));
+        Assert.Equal(picture, HeadUtil.GetHeadSpriteByIndex(head)?.name);
+        Assert.Equal(["common/image/head.cask3d"], _opens);
     }
 
     [Fact]
@@ -103,25 +127,14 @@ public sealed class TextHelperTests : ShellTest
     {
         LocalCache.SetInt("LastGameIndex", (int)GameEnum.GameIndex.BaidaMJ);
 
-        Assert.Equal("Common/Image/Common/common_score", GameCommon.GetCurrencyByType(1)?.name);
-        Assert.Equal("Common/Image/Common/common_vscore", GameCommon.GetCurrencyByType(0)?.name);
-        Assert.Equal("Common/Image/Common/common_vscore", GameCommon.GetCurrencyByType(2)?.name);
+        Assert.Equal("common_score", GameCommon.GetCurrencyByType(1)?.name);
+        Assert.Equal("common_vscore", GameCommon.GetCurrencyByType(0)?.name);
+        Assert.Equal("common_vscore", GameCommon.GetCurrencyByType(2)?.name);
         Assert.Equal(GameEnum.GameIndex.BaidaMJ, GameCommon.GetLastGameIndex());
 
         GameCommon.SetLastGameIndex(GameEnum.GameIndex.SHQiaoMa);
         Assert.Equal(GameEnum.GameIndex.SHQiaoMa, GameCommon.GetLastGameIndex());
         Assert.Equal(1, LocalCache.GetInt("LastGameIndex", 0));
-        Assert.Equal(2, _asked.Count);
-    }
-
-    [Fact]
-    public void Frac_keeps_the_sign_and_the_fast_square_root_is_close()
-    {
-        Assert.Equal(-0.25f, Common.MathF.Frac(-1.25f));
-        Assert.Equal(0.5f, Common.MathF.Frac(2.5f));
-        foreach (var x in new[] { 0.25f, 2f, 4f, 10000f, 1e12f })
-        {
-            Assert.Equal(System.MathF.Sqrt(x), Common.MathF.Sqrt(x), System.MathF.Sqrt(x) * 0.01f);
-        }
+        Assert.Equal(["common/image/common.cask3d"], _opens);
     }
 }

@@ -114,6 +114,8 @@ public sealed class TimerTests : ShellTest
     public void A_timer_made_by_a_callback_is_aged_in_the_same_walk_and_finished_ones_skip_nothing()
     {
         var ran = new List<string>();
+        // The launch's own timers (the loader lets go of a bundle file after a while) stay.
+        var others = Timer.Count;
         Timer.DelayCallBack(0f, _ =>
         {
             ran.Add("first");
@@ -125,7 +127,7 @@ public sealed class TimerTests : ShellTest
         Host.Step(0.25f);
 
         Assert.Equal(["first", "X", "Y", "made"], ran);
-        Assert.Equal(0, Timer.Count);
+        Assert.Equal(others, Timer.Count);
     }
 
     [Fact]

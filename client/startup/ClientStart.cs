@@ -2,48 +2,33 @@ using Engine;
 
 namespace Common;
 
-/// <summary>What the program hands the client before the first scene loads: its settings, the names
-/// under which scene files find the client's components, and the shell's own services in the seams of
-/// the shell core.</summary>
+/// <summary>
+/// The composition root: what the program hands the client before the first scene loads. It passes the
+/// settings to each part of the client, registers the names under which scene files find the client's
+/// components, binds the login services to the portal, and fills every seam (see <see cref="Seam{T}"/>),
+/// either with its owner or, for an owner that is not in this client yet, with a placeholder that warns.
+/// Everything else calls across the client's parts directly.
+/// </summary>
 public static class ClientStart
 {
+    /// <summary>The name of the program's own first scene; any other first scene stays put.</summary>
+    public const string BootScene = "Boot";
+
     public static void Configure(AppSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         RegisterComponents();
-        ShellHooks.InitResources = ResourceIO.Init;
-        ShellHooks.InitTip = Tip.Init;
-        ShellHooks.LoadTemplate = ResourceIO.GetResByPath<Template>;
-        ShellHooks.LoadSprite = ResourceIO.GetResByPath<Sprite>;
-        ShellHooks.SetCenter = UIMgr.SetCenter;
+
         // A program started in a scene of its own choosing (a preview, a gallery) stays there; only the
         // boot scene leads on to the start scene.
-        if (settings.GetString("Client:FirstScene", "Boot") == "Boot")
-        {
-            ShellHooks.EnterStartScene = SceneMgr.EnterStart;
-        }
+        global::Main.StayInFirstScene = settings.GetString("Client:FirstScene", BootScene) != BootScene;
 
-        ShellHooks.EnterLogin = SceneMgr.EnterLogin;
         Hotfix.PathConfig.Configure(settings);
         LoadPackage.MaxPictureBytes = WebRequest.BytesSetting(settings, "Net:MaxPictureBytes", LoadPackage.StandardMaxPictureBytes);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
-
-        var marker = settings.GetString("Server:MarkerWord");
-        try
-        {
-            StringUtils.MarkerWord = marker;
-        }
-        catch (ArgumentException e)
-        {
-            EngineLog.Error("setting Server:MarkerWord: " + e.Message);
-        }
-
-        if (StringUtils.MarkerWord == null)
-        {
-            EngineLog.Error("setting Server:MarkerWord is missing: scrambled texts pass unchanged");
-        }
+        ConfigureMarkerWord(settings);
 
         SocketCommon.NetSettings.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"),
@@ -53,7 +38,15 @@ public static class ClientStart
         LoginConfig.KORVATH_CUSTOM_KEY = settings.GetString("Server:KorvathCustomKey", "");
         PlatformCompenent.OperatorSite = settings.GetString("Web:SiteUrl", "");
         LocalLoginProcess.Bind();
-        Login.LobbyStart.Configure();
+        Login.LoginGate.Reset();
+
+        // The privacy page has its built-in address until the platform reports one.
+        if (Me.privacyUrl.Length == 0)
+        {
+            PlatformCompenent.OnReceivePrivacyUrl("");
+        }
+
+        FillSeams();
     }
 
     /// <summary>The client's components that scene and template files name.</summary>
@@ -82,6 +75,9 @@ public static class ClientStart
         ComponentTypes.Register<StartEntry>();
         ComponentTypes.Register<StartLayer>();
         ComponentTypes.Register<PlatformCompenent>();
+        ComponentTypes.Register<SocketCommon.PortalComponent>();
+        ComponentTypes.Register<SocketCommon.RoomComponent>();
+        ComponentTypes.Register<SocketCommon.NetHttpProbe>();
         ComponentTypes.Register<Login.LoadingLayer>();
         ComponentTypes.Register<Login.LoginEntry>();
         ComponentTypes.Register<Login.LoginLayer>();
@@ -94,5 +90,35 @@ public static class ClientStart
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
+    }
+
+    /// <summary>Every seam of the client. The room entry, the table, the shop and the welfare screen are
+    /// not in this client yet: until they come, a resumed game or the developer quick login lands in the
+    /// hall (the player is signed in, and the hall is where a table is chosen), and the rest do nothing.
+    /// Each owner replaces its placeholder here with a <c>Set</c>.</summary>
+    private static void FillSeams()
+    {
+        LoginHooks.EnterGame.SetPlaceholder(static (_, _) => SceneMgr.EnterHall());
+        LoginHooks.EnterRoomProcess.SetPlaceholder();
+        LoginHooks.OpenShopExchange.SetPlaceholder();
+        LoginHooks.ReloadWelfare.SetPlaceholder();
+    }
+
+    private static void ConfigureMarkerWord(AppSettings settings)
+    {
+        var marker = settings.GetString("Server:MarkerWord");
+        try
+        {
+            StringUtils.MarkerWord = marker;
+        }
+        catch (ArgumentException e)
+        {
+            EngineLog.Error("setting Server:MarkerWord: " + e.Message);
+        }
+
+        if (StringUtils.MarkerWord == null)
+        {
+            EngineLog.Error("setting Server:MarkerWord is missing: scrambled texts pass unchanged");
+        }
     }
 }

@@ -1,0 +1,105 @@
+using Client.Tests.Lobby;
+using Client.Tests.Shell;
+using Common;
+using Engine;
+using Login;
+using PlatformCommon;
+using Standin;
+
+namespace Client.Tests.Startup;
+
+/// <summary>The composition root and the seams it fills, and the one reset of the client's state.</summary>
+public sealed class StartupTests : ShellTest
+{
+    /// <summary>The seams whose owners are not in the client yet. An owner that comes replaces its
+    /// placeholder at start-up and takes it off this list.</summary>
+    private static readonly string[] Placeholders =
+    [
+        "LoginHooks.EnterGame",
+        "LoginHooks.EnterRoomProcess",
+        "LoginHooks.OpenShopExchange",
+        "LoginHooks.ReloadWelfare",
+    ];
+
+    [Fact]
+    public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
+    {
+        Assert.Equal(Placeholders.Length, Seams.All.Count);
+        Assert.Equal(Placeholders, Seams.Unset);
+
+        ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, []));
+
+        Assert.Empty(Seams.Unset);
+        Assert.Equal(Placeholders, Seams.Placeholders);
+        Assert.False(global::Main.StayInFirstScene);
+        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_seam_called_unset_logs_an_error_naming_it_and_a_placeholder_warns_once_naming_it()
+    {
+        var seam = new Seam<Action>("Test.Seam");
+        Assert.Null(seam.Get());
+        Assert.Single(Logged, l => l.Level == LogLevel.Error && l.Message.StartsWith("[Test.Seam] called but never set", StringComparison.Ordinal));
+
+        var stood = 0;
+        seam.SetPlaceholder(() => stood++);
+        seam.Get()?.Invoke();
+        seam.Get()?.Invoke();
+        Assert.Equal(2, stood);
+        Assert.Single(Logged, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[Test.Seam] is a placeholder", StringComparison.Ordinal));
+
+        var owned = 0;
+        seam.Set(() => owned++);
+        seam.Get()?.Invoke();
+        Assert.Equal((SeamState.Set, 1, 2), (seam.State, owned, stood));
+        Assert.Single(Logged, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_reset_makes_the_controllers_anew_in_their_order_and_unsets_the_seams()
+    {
+        ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, ["--Client:FirstScene=Preview"]));
+        var before = CtrMgr.Controllers.ToList();
+        Assert.Same(CtrMgr.loginCtr, before[1]);
+        Assert.True(global::Main.StayInFirstScene);
+
+        ClientState.Reset();
+
+        var after = CtrMgr.Controllers.ToList();
+        Assert.Equal(before.Select(c => c.GetType()), after.Select(c => c.GetType()));
+        Assert.All(before.Zip(after), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.Same(CtrMgr.loginCtr, after[1]);
+        Assert.Equal(Placeholders, Seams.Unset);
+        Assert.False(global::Main.StayInFirstScene);
+    }
+}
+
+/// <summary>A login answered with an interrupted game while the room entry is not in the client: the
+/// placeholder warns once and the player lands in the hall, signed in.</summary>
+public sealed class ResumedLoginTests : LoginSceneTest
+{
+    public ResumedLoginTests()
+    {
+        Portal.Accounts = Accounts.Parse("""[ { "name": "r1", "password": "pw1234", "userID": 10009, "nickName": "丁", "loginResult": 6 } ]""");
+    }
+
+    [Fact]
+    public void A_resumed_game_lands_in_the_hall_with_a_warning_naming_the_missing_room_entry()
+    {
+        OpenLoginScene();
+        Panel.isAgreePrivacy!.isOn = true;
+        TypeInto("Account", "r1");
+        TypeInto("Password", "pw1234");
+        ClickPart("Login");
+        Until(() => Me.loginCache.loginResult == LoginResult.Resume);
+        Host.RunFrames(10);
+
+        Assert.True(InHall);
+        Assert.Equal(10009L, Me.userInfo.userID);
+        Assert.Single(Logged, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[LoginHooks.EnterGame] is a placeholder", StringComparison.Ordinal));
+        Host.RunFor(8.5f, 0.1f);
+        Assert.DoesNotContain(LoadingLayer.TEXT_TIME_OUT, Toasts);
+        Assert.True(InHall);
+    }
+}
