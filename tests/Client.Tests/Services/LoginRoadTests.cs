@@ -99,7 +99,7 @@ public sealed class LoginRoadTests : NetTest
         Assert.Equal(["HallCheckEmail", "HallCheckSingin", "HallCheckVipInfo", "HallCheckTaskInfo", "UpGradeVersion"], _events);
         Wait(() => _portal.Log.Received(REQUESTROOMLIST).Any() && _api.Calls.Any(c => c.Command == "gameBehavior"));
         var behaviour = _api.Calls.Single(c => c.Command == "gameBehavior");
-        Assert.Equal(("mahjong", "1", "official", true), (behaviour.Value("source"), behaviour.Value("bt"), behaviour.Value("examPackage"), behaviour.SignatureValid));
+        Assert.Equal(("10001", "mahjong", "1", "official", true), (behaviour.Value("userid"), behaviour.Value("source"), behaviour.Value("bt"), behaviour.Value("examPackage"), behaviour.SignatureValid));
 
         // The portal keep-alive runs: a heartbeat goes out within its period.
         Host.RunFrames(60, 0.1f);
