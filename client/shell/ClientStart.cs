@@ -45,6 +45,7 @@ public static class ClientStart
         }
 
         SocketCommon.NetSettings.Configure(settings);
+        SDKMgr.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"),
             DesktopLoginKits.FromSettings(settings));
 
