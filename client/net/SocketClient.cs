@@ -17,7 +17,9 @@ namespace SocketCommon;
 /// The end of a connection runs once, on whichever thread found it, and always closes the socket:
 /// an attempt abandoned at its time-out is closed too, which aborts its pending connect, and a
 /// completion that arrives for a client that has already failed is ignored, so a late connect can
-/// never start delivering into the process-wide queues behind a newer attempt.
+/// never start delivering into the process-wide queues behind a newer attempt. The end first stops the
+/// timer thread and waits for its tick, then delivers what is left itself: one thread at a time
+/// delivers, so the bodies reach the protocol client in arrival order to the last.
 /// </remarks>
 public sealed class SocketClient : IDisposable
 {
@@ -403,8 +405,8 @@ public sealed class SocketClient : IDisposable
     }
 
     /// <summary>The end of the connection, once: the reassembler is reset, a waiting connect returns, the
-    /// timer thread is stopped and waited for, one last tick on this thread sends and delivers what it can, the socket is closed
-    /// whatever state it is in, and the subscribers hear one event.</summary>
+    /// timer thread is stopped and waited for, one last tick on this thread sends and delivers what it
+    /// can, the socket is closed whatever state it is in, and the subscribers hear one event.</summary>
     private void RunFailure(bool timeout)
     {
         try
