@@ -14,9 +14,9 @@ namespace Client.Tests.Net;
 /// </summary>
 public sealed class EndOfConnectionOrderTests : NetTest
 {
-    private const int Connections = 1000;
-    private const int FramesPerConnection = 400;
-    private const int InParallel = 6;
+    private const int Connections = 2000;
+    private const int FramesPerConnection = 200;
+    private const int InParallel = 12;
 
     [Fact]
     public async Task The_last_bodies_of_a_dropped_connection_arrive_in_order()
