@@ -34,26 +34,18 @@ public sealed class RoomSocket : SocketBase
     }
 
     /// <summary>Closes the previous attempt and connects to the host and port of <paramref name="obj"/>
-    /// (a <see cref="RoomInfo"/>). A missing room or a host that cannot be resolved is logged at error
-    /// level and ends the attempt; no failure is raised, so the caller's own spinner decides what the
-    /// player sees.</summary>
+    /// (a <see cref="RoomInfo"/>), resolving the host on this thread; only the blocking wait goes to a
+    /// pool worker. A missing room, a host that cannot be resolved or a socket that cannot be made
+    /// throws to the caller, whose operation ends with the error (the portal pump logs it); no failure is
+    /// raised, so on the room-entry road the entry's spinner decides what the player sees.</summary>
     public override void Connect(object? obj)
     {
-        try
-        {
-            Disconnect();
-            var room = obj as RoomInfo ?? throw new ArgumentException("no room to connect to", nameof(obj));
-            _protocol = new RoomProtocol_Client(roomReceive);
-            var client = new SocketClient(room.IPAddress, room.Port, _protocol, null);
-            Adopt(client);
-            ThreadPool.QueueUserWorkItem(static c => c.Connect(NetMgr.CONNECT_TIME_OUT), client, preferLocal: false);
-        }
-#pragma warning disable CA1031 // A room that cannot be reached is logged; the room entry's spinner times out.
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            Log.Error("[RoomSocket.Connect] " + e.Message);
-        }
+        Disconnect();
+        var room = obj as RoomInfo ?? throw new ArgumentException("[RoomSocket.Connect] no room to connect to", nameof(obj));
+        _protocol = new RoomProtocol_Client(roomReceive);
+        var client = new SocketClient(room.IPAddress, room.Port, _protocol, null);
+        Adopt(client);
+        ThreadPool.QueueUserWorkItem(static c => c.Connect(NetMgr.CONNECT_TIME_OUT), client, preferLocal: false);
     }
 
     public override void Disconnect()

@@ -17,7 +17,9 @@ namespace SocketCommon;
 /// The end of a connection runs once, on whichever thread found it, and always closes the socket:
 /// an attempt abandoned at its time-out is closed too, which aborts its pending connect, and a
 /// completion that arrives for a client that has already failed is ignored, so a late connect can
-/// never start delivering into the process-wide queues behind a newer attempt.
+/// never start delivering into the process-wide queues behind a newer attempt. The end first stops the
+/// timer thread and waits for its tick, then delivers what is left itself: one thread at a time
+/// delivers, so the bodies reach the protocol client in arrival order to the last.
 /// </remarks>
 public sealed class SocketClient : IDisposable
 {
@@ -42,9 +44,14 @@ public sealed class SocketClient : IDisposable
     private IProtocolClient? _protocol;
     private ReceiveHelper mReceiveHelper = new();
 
+    /// <summary>Guards the start of the timer thread against the end of the connection, so the end
+    /// either finds the thread to stop and wait for, or the thread is never started.</summary>
+    private readonly Lock _timerGate = new();
+
     /// <summary>1 while no send is in flight.</summary>
     private int mSendComplete = 1;
     private int _state;
+    private Thread? _timerThread;
 
     /// <summary>Only the wait events; <see cref="Init"/> makes it usable.</summary>
     public SocketClient()
@@ -209,7 +216,17 @@ public sealed class SocketClient : IDisposable
             return;
         }
 
-        new Thread(TimerLoop) { IsBackground = true, Name = "net timer" }.Start();
+        lock (_timerGate)
+        {
+            if (Volatile.Read(ref _state) != StateConnected)
+            {
+                return;
+            }
+
+            _timerThread = new Thread(TimerLoop) { IsBackground = true, Name = "net timer" };
+            _timerThread.Start();
+        }
+
         StartReceive();
         mAutoConnectEvent.Set();
         OnSocketConnect?.Invoke(mTag);
@@ -319,24 +336,10 @@ public sealed class SocketClient : IDisposable
         {
             var socket = Volatile.Read(ref mSocketSend);
             var send = Volatile.Read(ref mSendAsyncEventArg);
-            if (mSendDataQueue.Count > 0 && socket is { Connected: true } && send != null
+            if (socket is { Connected: true } && send != null
                 && Interlocked.CompareExchange(ref mSendComplete, 0, 1) == 1)
             {
-                byte[]? frame = null;
-                lock (mSendDataQueue)
-                {
-                    if (mSendDataQueue.Count > 0)
-                    {
-                        frame = mSendDataQueue.Dequeue();
-                    }
-                }
-
-                if (frame == null)
-                {
-                    // Another tick took the last frame; the next one may send.
-                    Volatile.Write(ref mSendComplete, 1);
-                }
-                else
+                if (TakeOldest(mSendDataQueue) is { } frame)
                 {
                     send.SetBuffer(frame, 0, frame.Length);
                     if (!socket.SendAsync(send))
@@ -344,24 +347,14 @@ public sealed class SocketClient : IDisposable
                         ProcessSend(send);
                     }
                 }
+                else
+                {
+                    Volatile.Write(ref mSendComplete, 1);
+                }
             }
 
-            while (mReceiveDataQueue.Count > 0 && Volatile.Read(ref mSocketSend) != null)
+            while (Volatile.Read(ref mSocketSend) != null && TakeOldest(mReceiveDataQueue) is { } body)
             {
-                byte[]? body = null;
-                lock (mReceiveDataQueue)
-                {
-                    if (mReceiveDataQueue.Count > 0)
-                    {
-                        body = mReceiveDataQueue.Dequeue();
-                    }
-                }
-
-                if (body == null)
-                {
-                    break;
-                }
-
                 _protocol?.OnReceive(body);
             }
         }
@@ -374,6 +367,35 @@ public sealed class SocketClient : IDisposable
         }
     }
 
+    /// <summary>Dequeues under the queue's own lock; a queue is never looked at outside it.</summary>
+    private static byte[]? TakeOldest(Queue<byte[]> queue)
+    {
+        lock (queue)
+        {
+            return queue.TryDequeue(out var item) ? item : null;
+        }
+    }
+
+    /// <summary>Stops the timer thread and waits for its tick to finish, so that from here on the thread
+    /// running the end of the connection is the only one that delivers: two threads delivering at once
+    /// would hand the last bodies over out of order. On the timer thread itself there is nothing to wait
+    /// for, and a thread that was never started never will be.</summary>
+    private void StopTimer()
+    {
+        mTimerAutoReset.Set();
+        Thread? timer;
+        lock (_timerGate)
+        {
+            timer = _timerThread;
+            _timerThread = null;
+        }
+
+        if (timer != null && timer != Thread.CurrentThread)
+        {
+            timer.Join();
+        }
+    }
+
     private void ProcessError(bool timeout)
     {
         if (Interlocked.Exchange(ref _state, StateFailed) != StateFailed)
@@ -382,16 +404,16 @@ public sealed class SocketClient : IDisposable
         }
     }
 
-    /// <summary>The end of the connection, once: the reassembler is reset, a waiting connect returns and
-    /// the timer thread stops, one last tick sends and delivers what it can, the socket is closed
-    /// whatever state it is in, and the subscribers hear one event.</summary>
+    /// <summary>The end of the connection, once: the reassembler is reset, a waiting connect returns, the
+    /// timer thread is stopped and waited for, one last tick on this thread sends and delivers what it
+    /// can, the socket is closed whatever state it is in, and the subscribers hear one event.</summary>
     private void RunFailure(bool timeout)
     {
         try
         {
             mReceiveHelper.Reset();
             mAutoConnectEvent.Set();
-            mTimerAutoReset.Set();
+            StopTimer();
             DisposeReceiveSend();
             var send = Interlocked.Exchange(ref mSendAsyncEventArg, null);
             var receive = Interlocked.Exchange(ref mReceiveAsyncEventArg, null);

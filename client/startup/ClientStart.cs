@@ -31,6 +31,7 @@ public static class ClientStart
         ConfigureMarkerWord(settings);
 
         SocketCommon.NetSettings.Configure(settings);
+        SDKMgr.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"),
             DesktopLoginKits.FromSettings(settings));
 

@@ -15,6 +15,7 @@ internal static class ClientState
         LoginState.Reset();
         CtrMgr.Reset();
         Login.LoginGate.Reset();
+        SDKMgr.Reset();
         Seams.Reset();
         global::Main.StayInFirstScene = false;
     }

@@ -14,7 +14,7 @@ public sealed class RealNameCtr : ACtrBase
     public void Http_UpGameBehavior(int bt, VoidDelegate? callback)
     {
         _ = callback;
-        NetHttp.RequestHttp(new NetData(["user", "gameBehavior", "source", ServerLocal.APP_INDICATION, "bt", bt, "examPackage", "official"]),
+        NetHttp.RequestHttp(new NetData(["user", "gameBehavior", "userid", Me.userInfo.userID, "source", ServerLocal.APP_INDICATION, "bt", bt, "examPackage", "official"]),
             static answer => Log.Debug("[RealNameCtr.Http_UpGameBehavior] " + answer));
     }
 }

@@ -199,14 +199,29 @@ public sealed class ConnectionTests : NetTest
         RoomSocket.Instance.SendKeepAlive();
     }
 
-    [Fact]
-    public void A_room_connect_without_a_room_is_logged_and_raises_nothing()
+    public static TheoryData<RoomInfo?, Type> UnusableRooms => new()
     {
-        Me.roomInfo = null;
+        { null, typeof(ArgumentException) },
+        { new RoomInfo { IPAddress = "127.0.0.1", Port = 70000 }, typeof(ArgumentOutOfRangeException) },
+    };
+
+    /// <summary>The caller's operation ends with the error; the attempt before it is closed all the same
+    /// and no failure is raised, so no overlay comes.</summary>
+    [Theory]
+    [MemberData(nameof(UnusableRooms))]
+    public void A_room_connect_to_no_usable_room_throws_to_the_caller_and_raises_nothing(RoomInfo? room, Type error)
+    {
+        var first = Own(new RoomStandIn());
+        BindRoomReceiver();
+        Me.roomInfo = new RoomInfo { IPAddress = "127.0.0.1", Port = first.Port };
         NetMgr.Connect(NetType.Room);
+        Wait(() => first.Last != null);
+
+        Me.roomInfo = room;
+        Assert.Throws(error, () => NetMgr.Connect(NetType.Room));
+        Wait(() => first.Last!.IsClosed);
         Host.Step(0.1f);
 
-        Assert.True(LoggedLine(LogLevel.Error, "[RoomSocket.Connect]"));
         Assert.False(NetMgr.hasException);
         Assert.Empty(Reactions());
     }

@@ -370,7 +370,7 @@ public sealed class UpdateRoadTests : ShellTest, IDisposable
         return "http://127.0.0.1:" + port + "/";
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
