@@ -34,6 +34,7 @@ public sealed class WindowHost : Game
     private bool _pointerWasDown;
     private int _wheel;
     private int _framesDrawn;
+    private bool _firstFrameShown;
     private long _lastFrameTicks;
 
     public WindowHost(WindowHostOptions options)
@@ -124,6 +125,17 @@ public sealed class WindowHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && !_firstFrameShown)
+        {
+            // Start-up is measured to this line: the first picture has been presented.
+            _firstFrameShown = true;
+            EngineLog.Info("first frame presented");
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
