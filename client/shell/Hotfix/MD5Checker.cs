@@ -13,6 +13,8 @@ namespace Hotfix;
 /// <remarks>
 /// One check costs one hand-over to a worker, which then reads the file block by block itself: the
 /// platform's asynchronous file reads are thread-pool hops of their own on this system, one per block.
+/// A check started from the completion of the one before, on the same checker, needs no hand-over at
+/// all: the worker goes on with it.
 /// The block buffer comes from the shared pool and goes back before the check reports, so checks one
 /// after another use the same few buffers instead of a new 256 KiB array each. A block allocates
 /// nothing unless someone listens to <see cref="AsyncCheckProgress"/>, which then gets its percent text.
@@ -27,6 +29,11 @@ public sealed class MD5Checker
     private byte[]? asyncBuffer;
     private string _md5 = "";
     private Action<MD5Checker>? _completed;
+    private bool _again;
+
+    /// <summary>The checker whose completion this thread is running, if any.</summary>
+    [ThreadStatic]
+    private static MD5Checker? t_reporting;
 
     public event AsyncCheckHeadler? AsyncCheckProgress;
 
@@ -70,7 +77,15 @@ public sealed class MD5Checker
         _completed = completed;
         asyncBuffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         hashAlgorithm = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        ThreadPool.UnsafeQueueUserWorkItem(static checker => checker.AsyncComputeHashCallback(), this, preferLocal: false);
+        if (t_reporting == this)
+        {
+            // Started from this checker's own report: the worker that reports goes on with it.
+            _again = true;
+        }
+        else
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static checker => checker.AsyncComputeHashCallback(), this, preferLocal: false);
+        }
     }
 
     /// <summary>The digest in one call.</summary>
@@ -119,8 +134,20 @@ public sealed class MD5Checker
 
     internal static string Hex(byte[] digest) => Convert.ToHexString(digest);
 
-    /// <summary>The worker: reads and hashes block by block, then reports.</summary>
+    /// <summary>The worker: hashes the file, reports, and goes on with the next file when the report
+    /// started one on this checker.</summary>
     private void AsyncComputeHashCallback()
+    {
+        do
+        {
+            _again = false;
+            HashFile();
+        }
+        while (_again);
+    }
+
+    /// <summary>Reads and hashes block by block, then reports.</summary>
+    private void HashFile()
     {
         var file = inputStream!;
         var hash = hashAlgorithm!;
@@ -179,6 +206,14 @@ public sealed class MD5Checker
         }
 
         AsyncCheckProgress?.Invoke(new AsyncCheckEventArgs(AsyncCheckState.Completed, digest));
-        completed?.Invoke(this);
+        t_reporting = this;
+        try
+        {
+            completed?.Invoke(this);
+        }
+        finally
+        {
+            t_reporting = null;
+        }
     }
 }
