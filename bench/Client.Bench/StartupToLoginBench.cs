@@ -29,6 +29,7 @@ public class StartupToLoginBench
     private readonly List<(double Film, double Login)> _logins = [];
     private string _dir = "";
     private ContentStandIn? _server;
+    private Process? _ending;
 
     [GlobalSetup]
     public void Setup()
@@ -68,6 +69,14 @@ public class StartupToLoginBench
             Console.WriteLine(Invariant($"film over: {Times(_logins.Select(l => l.Film))} s; login scene: {Times(_logins.Select(l => l.Login))} s"));
             Console.WriteLine(Invariant($"login scene after the film: {Times(after)} s; median {median:0.000} s, ratio to 0.3 s {median / AfterFilmGoalSeconds:0.00}"));
         }
+    }
+
+    [IterationCleanup]
+    public void EndClient()
+    {
+        _ending?.WaitForExit();
+        _ending?.Dispose();
+        _ending = null;
     }
 
     [Benchmark]
@@ -113,9 +122,10 @@ public class StartupToLoginBench
         info.Environment["SDL_VIDEODRIVER"] = "x11";
         var seen = new System.Collections.Concurrent.ConcurrentDictionary<string, double>(StringComparer.Ordinal);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var reached = new ManualResetEventSlim();
+        // Not disposed here: the process may still write a line until the next iteration has seen it end.
+        var reached = new ManualResetEventSlim();
         var clock = Stopwatch.StartNew();
-        using var client = Process.Start(info)!;
+        var client = Process.Start(info)!;
         void Line(string? line)
         {
             if (line == null)
@@ -144,8 +154,9 @@ public class StartupToLoginBench
         client.BeginOutputReadLine();
         client.BeginErrorReadLine();
         var ok = reached.Wait(TimeSpan.FromSeconds(60));
+        // Ending the process is not part of the time: the next iteration waits for it instead.
         client.Kill(entireProcessTree: true);
-        client.WaitForExit();
+        _ending = client;
         if (!ok)
         {
             throw new TimeoutException("the client did not log \"" + last + "\" within 60 s:\n" + string.Join("\n", output));

@@ -44,6 +44,10 @@ public sealed class WindowHost : Game
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
         SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
+        // The font file is read and parsed on a worker while the window and its graphics device are
+        // made; the first text waits for it (and a font that cannot be found still fails there).
+        Fonts.ConfiguredPath = options.FontPath;
+        _ = Task.Run(static () => Fonts.System);
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
