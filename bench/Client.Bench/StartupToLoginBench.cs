@@ -74,6 +74,7 @@ public class StartupToLoginBench
     [IterationCleanup]
     public void EndClient()
     {
+        _ending?.Kill(entireProcessTree: true);
         _ending?.WaitForExit();
         _ending?.Dispose();
         _ending = null;
@@ -154,11 +155,11 @@ public class StartupToLoginBench
         client.BeginOutputReadLine();
         client.BeginErrorReadLine();
         var ok = reached.Wait(TimeSpan.FromSeconds(60));
-        // Ending the process is not part of the time: the next iteration waits for it instead.
-        client.Kill(entireProcessTree: true);
+        // Ending the process is not part of the time: the iteration's clean-up ends it.
         _ending = client;
         if (!ok)
         {
+            EndClient();
             throw new TimeoutException("the client did not log \"" + last + "\" within 60 s:\n" + string.Join("\n", output));
         }
 
