@@ -7,6 +7,17 @@ internal static class BuiltContent
 
     public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
 
+    /// <summary>The client ./run.sh runs (Release, compiled ahead); scripts/common.sh's build_client makes it.</summary>
+    public static string RunClientDll
+    {
+        get
+        {
+            var dll = Path.Combine(Root, "artifacts", "client", "Desktop.dll");
+            return File.Exists(dll) ? dll
+                : throw new InvalidOperationException("no client at " + dll + ": run ./run.sh (or build_client of scripts/common.sh) first");
+        }
+    }
+
     /// <summary>The packaged bundle tree; ./run.sh and ./test.sh build it.</summary>
     public static string Android
     {

@@ -15,6 +15,7 @@ public sealed class WindowHost : Game
     private SceneRenderer? _renderer;
     private bool _drawPending;
     private int _framesDrawn;
+    private bool _firstFrameShown;
     private long _lastFrameTicks;
 
     public WindowHost(WindowHostOptions options)
@@ -24,6 +25,10 @@ public sealed class WindowHost : Game
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
         SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
+        // The font file is read and parsed on a worker while the window and its graphics device are
+        // made; the first text waits for it (and a font that cannot be found still fails there).
+        Fonts.ConfiguredPath = options.FontPath;
+        _ = Task.Run(static () => Fonts.System);
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -111,6 +116,17 @@ public sealed class WindowHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && !_firstFrameShown)
+        {
+            // Start-up is measured to this line: the first picture has been presented.
+            _firstFrameShown = true;
+            EngineLog.Info("first frame presented");
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

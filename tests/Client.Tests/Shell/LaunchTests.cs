@@ -72,6 +72,44 @@ public sealed class LaunchTests : ShellTest, IDisposable
     }
 
     [Fact]
+    public void The_toast_template_waits_for_the_first_picture_unless_a_toast_comes_first()
+    {
+        var opened = new List<string>();
+        AssetsBundleMgr.OpenFile = (_, bundle) =>
+        {
+            opened.Add(bundle);
+            return null;
+        };
+        ShellHooks.InitTip = Tip.Init;
+
+        StartClient();
+        Host.RunFrames(2);
+        var beforeThePicture = opened.ToList();
+        Host.RunFrames(1);
+
+        // The window presents its first picture in the second frame; the template's bundle (after the
+        // manifest, which nothing has read here) is opened in the third, once.
+        Assert.Empty(beforeThePicture);
+        Assert.Equal(["Android", "common/prefabs.cask3d"], opened);
+        Host.RunFrames(3);
+        Assert.Equal(2, opened.Count);
+        Assert.True(LoggedLine(LogLevel.Error, "common/prefabs.cask3dnot exist!"));
+
+        ShellState.Reset();
+        opened.Clear();
+        AssetsBundleMgr.OpenFile = (_, bundle) =>
+        {
+            opened.Add(bundle);
+            return null;
+        };
+        ShellHooks.InitTip = Tip.Init;
+        StartClient();
+        Tip.Show("早", 1f);
+
+        Assert.Equal(["Android", "common/prefabs.cask3d"], opened);
+    }
+
+    [Fact]
     public void A_failing_step_is_logged_and_the_launch_goes_on()
     {
         _bridge.Script("getChannelID", static _ => throw new InvalidOperationException("no channel"));
