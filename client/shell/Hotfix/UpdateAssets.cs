@@ -342,8 +342,20 @@ public sealed class UpdateAssets : Behaviour
                 yield break;
             }
 
-            string? actual = null;
-            yield return MD5FileAsync(pending, d => actual = d);
+            // Hashed off the main thread, like the local check.
+            var check = new LocalFilesCheck([pending]);
+            check.Start();
+            while (!check.IsDone)
+            {
+                yield return Wait.EndOfFrame;
+            }
+
+            var actual = check.Digest(0);
+            if (check.Error(0) is { } error)
+            {
+                Log.Error("[UpdateAssets] " + key + ": " + error);
+            }
+
             if (!string.Equals(actual, expected, StringComparison.Ordinal))
             {
                 Log.Error("[UpdateAssets] " + key + " arrived with digest " + (actual ?? "(unreadable)") + " instead of " + expected + "; kept the old file");

@@ -80,16 +80,15 @@ public sealed class LaunchTests : ShellTest, IDisposable
             opened.Add(bundle);
             return null;
         };
-        ShellHooks.InitTip = Tip.Init;
 
         StartClient();
         Host.RunFrames(2);
         var beforeThePicture = opened.ToList();
         Host.RunFrames(1);
 
-        // The window presents its first picture in the second frame; the template's bundle (after the
-        // manifest, which nothing has read here) is opened in the third, once.
-        Assert.Empty(beforeThePicture);
+        // The launch reads the manifest; the window presents its first picture in the second frame, and
+        // the template's bundle is opened in the third, once.
+        Assert.Equal(["Android"], beforeThePicture);
         Assert.Equal(["Android", "common/prefabs.cask3d"], opened);
         Host.RunFrames(3);
         Assert.Equal(2, opened.Count);
@@ -102,7 +101,6 @@ public sealed class LaunchTests : ShellTest, IDisposable
             opened.Add(bundle);
             return null;
         };
-        ShellHooks.InitTip = Tip.Init;
         StartClient();
         Tip.Show("早", 1f);
 
