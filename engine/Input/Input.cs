@@ -12,6 +12,7 @@ public static class Input
     private static readonly HashSet<Key> Pressed = [];
     private static readonly HashSet<Key> Released = [];
     private static readonly Queue<InputEvent> Queued = new();
+    private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 pointerPosition { get; private set; }
 
@@ -80,7 +81,8 @@ public static class Input
         Released.Clear();
         pointerPressed = pointerReleased = false;
         scrollDelta = 0;
-        var typed = new System.Text.StringBuilder();
+        var typed = Typed;
+        typed.Clear();
         lock (Queued)
         {
             while (Queued.Count > 0)
