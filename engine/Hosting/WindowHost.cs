@@ -42,7 +42,10 @@ public sealed class WindowHost : Game
         _options = options;
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
-        SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
+        if (options.BundleFolder != null)
+        {
+            SceneLoader.AssetResolver = new BundleAssets(options.BundleFolder).Resolve;
+        }
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
