@@ -30,6 +30,7 @@ public sealed class WindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private static readonly Dictionary<MgKeys, Key> KeyLookup = KeyMap.ToDictionary(k => k.From, k => k.To);
     private SceneRenderer? _renderer;
+    private Action? _draw;
     private bool _drawPending;
     private bool _pointerWasDown;
     private int _wheel;
@@ -111,7 +112,7 @@ public sealed class WindowHost : Game
         }
 
         _drawPending = false;
-        FrameLoop.RunDrawPart(() => _renderer!.Draw());
+        FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw());
         _framesDrawn++;
         if (AppLifetime.QuitRequested)
         {

@@ -62,10 +62,19 @@ public sealed class Text : Graphic
         {
             var scale = CanvasScale();
             var px = PixelSize(fontSize, scale);
-            var width = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, 0, lineSpacing, scale)).Width / scale;
             var wrapWidth = wrap && rect.width > 0 ? rect.width * scale : 0;
+            // Layout asks every frame; the answer only changes with its inputs.
+            var key = (_text, px, richText, wrapWidth, lineSpacing, scale);
+            if (_preferred is { } hit && hit.Key == key)
+            {
+                return hit.Size;
+            }
+
+            var width = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, 0, lineSpacing, scale)).Width / scale;
             var height = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, wrapWidth, lineSpacing, scale)).Height / scale;
-            return new Vector2(width, height);
+            var size = new Vector2(width, height);
+            _preferred = (key, size);
+            return size;
         }
     }
 
@@ -147,6 +156,8 @@ public sealed class Text : Graphic
         TextLayout.Lay(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
 
     private (LayoutKey Key, List<TextLayout.Line> Lines, int Size, float Height)? _cache;
+
+    private ((string Text, int Pixels, bool Rich, float WrapWidth, float Spacing, float Scale) Key, Vector2 Size)? _preferred;
 
     private readonly record struct LayoutKey(string Text, int FontSize, bool BestFit, int MinSize, int MaxSize, Color Color, bool Rich, bool Wrap, float Width, float Height, float Spacing, float Scale);
 

@@ -36,15 +36,10 @@ public sealed class FrameWalkTests
     [Fact]
     public void A_text_laid_out_in_an_earlier_frame_follows_its_changes()
     {
-        var host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
-        var canvas = UiBuilder.Canvas();
-        var label = UiBuilder.Rect(canvas, "Label", Vector2.Zero, new Vector2(400, 40));
-        var text = label.AddComponent<Text>();
-        text.text = "一二三";
+        var (host, label, text) = Label(new Vector2(400, 40), "一二三");
         text.bestFit = true;
         text.maxSize = 40;
         text.minSize = 6;
-        text.wrap = false;
         host.RunFrames(2);
         var roomy = text.resolvedFontSize;
 
@@ -60,6 +55,28 @@ public sealed class FrameWalkTests
         text.color = new Color(1, 0, 0);
         host.RunFrames(1);
         Assert.Equal(new Color(1, 0, 0), UiSystem.DrawList.Items.Single(i => i.Text != null).Text!.Value.Color);
+    }
+
+    [Fact]
+    public void A_fitted_text_follows_its_changes_from_frame_to_frame()
+    {
+        var (host, label, text) = Label(new Vector2(10, 10), "一二");
+        var fitter = label.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = fitter.verticalFit = FitMode.PreferredSize;
+        var rect = label.GetComponent<RectLayout>()!;
+        host.RunFrames(2);
+        var two = rect.size;
+
+        text.text = "一二三四";
+        host.RunFrames(1);
+        var four = rect.size;
+        Assert.InRange(four.X, (2 * two.X) - 1, (2 * two.X) + 1);
+
+        // Glyphs at twice the size: about twice as wide and high (their pixel advances round).
+        text.fontSize *= 2;
+        host.RunFrames(1);
+        Assert.InRange(rect.size.X, 1.8f * four.X, 2.2f * four.X);
+        Assert.InRange(rect.size.Y, 1.8f * four.Y, 2.2f * four.Y);
     }
 
     public static TheoryData<string, string> Cameras => new()
@@ -92,6 +109,17 @@ public sealed class FrameWalkTests
         host.RunFrames(2);
 
         Assert.Equal(Color.FromHex(clear), host.ClearColor);
+    }
+
+    /// <summary>A text of one line on a fresh canvas.</summary>
+    private static (HeadlessHost Host, SceneObject Label, Text Text) Label(Vector2 size, string words)
+    {
+        var host = new HeadlessHost(screenWidth: 1136, screenHeight: 640);
+        var label = UiBuilder.Rect(UiBuilder.Canvas(), "Label", Vector2.Zero, size);
+        var text = label.AddComponent<Text>();
+        text.wrap = false;
+        text.text = words;
+        return (host, label, text);
     }
 
     private static List<string> Runs() => [.. UiSystem.DrawList.Items.Where(i => i.Text != null).Select(i => i.Text!.Value.Text)];
