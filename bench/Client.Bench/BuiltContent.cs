@@ -3,7 +3,7 @@ namespace Client.Bench;
 /// <summary>Where the working tree keeps the built client and its packaged content.</summary>
 internal static class BuiltContent
 {
-    public static string Root { get; } = FindRoot();
+    public static string Root { get; } = RepoRoot.Folder;
 
     public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
 
@@ -32,17 +32,4 @@ internal static class BuiltContent
     public static string[] AndroidFiles() => Directory.GetFiles(Android, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
     public static long AndroidBytes() => AndroidFiles().Sum(f => new FileInfo(f).Length);
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -71,7 +71,6 @@ public static class ClientStart
         ComponentTypes.Register<DorvinCompleteDestroy>();
         ComponentTypes.Register<ParticleEmitter>();
         ComponentTypes.Register<UIParticleSystem>();
-        ComponentTypes.Register<ScreenPreview>();
         ComponentTypes.Register<SceneEntry>();
         ComponentTypes.Register<StartEntry>();
         ComponentTypes.Register<StartLayer>();
@@ -88,7 +87,6 @@ public static class ClientStart
         ComponentTypes.Register<Login.AccountClick>();
         ComponentTypes.Register<Hall.LoginLayerPrefab>();
         ComponentTypes.Register<Hall.LoginClickPrefab>();
-        ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
     }

@@ -71,6 +71,8 @@ public sealed class ScreenSizeWindowTests : IDisposable
     {
         using var api = new HttpStandIn(SignKey);
         ApiLogins.Install(api, portal.Accounts!);
+        // The launch's store-review query, answered as the stand-in program answers it: not under review.
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
         var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content");
         var served = Path.Combine(_dir, "served");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(packaged, "Android"), "*", SearchOption.AllDirectories))
@@ -100,7 +102,7 @@ public sealed class ScreenSizeWindowTests : IDisposable
             {{objects}}
             """);
         var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
-        var (exit, output) = Repo.RunClient(
+        var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(120),
             [
                 // The screenshot option gives every frame a sixtieth of a second; the walk ends the run

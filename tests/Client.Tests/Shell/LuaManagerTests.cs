@@ -193,7 +193,7 @@ public sealed class LuaManagerTests : ShellTest
     [Fact]
     public void The_shipped_boot_scene_keeps_the_bootstrap_across_login_scene_loads_and_the_shipped_script_starts()
     {
-        var repo = RepoRoot();
+        var repo = RepoRoot.Folder;
         BuildScripts(new() { ["main"] = File.ReadAllText(Path.Combine(repo, "content", "Lua", "main.lua.txt")) });
         ClientStart.RegisterComponents();
         Scenes.Add("Boot", File.ReadAllText(Path.Combine(repo, "content", "scenes", "Boot.scene.json")));
@@ -216,17 +216,6 @@ public sealed class LuaManagerTests : ShellTest
         Assert.Equal([LuaManager.BundleName], _opens.Where(o => o == LuaManager.BundleName));
         Assert.Equal(2, Logged.Count(l => l.Message == "[Lua] LuaFunc hotfixentry"));
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error && l.Message.Contains("Lua", StringComparison.Ordinal));
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
     }
 
     private static void WriteFile(string path, string text)
