@@ -7,5 +7,7 @@ internal static class TableState
     internal static void Reset()
     {
         CameraControl.Reset();
+        GameEntity.Reset();
+        PositionMgr.Reset();
     }
 }
