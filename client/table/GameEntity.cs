@@ -128,6 +128,17 @@ public sealed class GameEntity : Behaviour
     protected override void OnWake()
     {
         Instance = this;
+
+        // A scene may write null for an array; the check reports it and the table goes on with none.
+        playerHeaps ??= [];
+        preTilesSets ??= [];
+        tilePrefabs ??= [];
+        elevators ??= [];
+        hands ??= [];
+        stacks ??= [];
+        outs ??= [];
+        actionHands ??= [];
+        heads ??= [];
         TableSceneCheck.Run(this);
 
         cameraObliqueViewPos = new Vector3(0f, 6.55f, -5.98f);

@@ -48,10 +48,10 @@ public sealed class PositionMgr : Behaviour
     public float upOffset { get; private set; }
 
     /// <summary>The own tile's width in screen pixels through the hand camera.</summary>
-    public float widthOffsetOrth { get; set; }
+    public float widthOffsetOrth { get; private set; }
 
     /// <summary>The own standing tile's height in screen pixels through the hand camera.</summary>
-    public float heightOffsetOrth { get; set; }
+    public float heightOffsetOrth { get; private set; }
 
     protected override void OnWake() => Instance = this;
 
@@ -68,7 +68,7 @@ public sealed class PositionMgr : Behaviour
     internal static void Reset() => Instance = null;
 
     /// <summary>Reads the four templates as they stand (the start placement) and measures the tile.</summary>
-    public void ReadSlots()
+    private void ReadSlots()
     {
         var entity = GameEntity.Instance;
         preTilesSets = entity?.preTilesSets ?? [];

@@ -29,6 +29,7 @@ public sealed class TableSceneCheckTests : ShellTest
         { "41 kinds", "[GameEntity] tilePrefabs holds 41 objects, not 42" },
         { "no hand camera", "[GameEntity] handTileCamera is not set" },
         { "head missing", "[GameEntity] heads[3] is not set" },
+        { "animated hands written as null", "[GameEntity] actionHands holds 0 objects, not 4" },
         { "pointer without Star", "[GameEntity] lastTileTip \"LastTileTip\" has no child \"Star\"" },
     };
 
@@ -113,6 +114,9 @@ public sealed class TableSceneCheckTests : ShellTest
                 break;
             case "head missing":
                 ((JsonArray)Fields(root)["heads"]!)[3] = null;
+                break;
+            case "animated hands written as null":
+                Fields(root)["actionHands"] = null;
                 break;
             case "pointer without Star":
                 Remove(root, "LastTileTip/Star");
