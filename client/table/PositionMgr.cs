@@ -28,6 +28,9 @@ public sealed class PositionMgr : Behaviour
         new(0f, 0f, -0.3f), new(0.3f, 0f, 0f), new(0f, 0f, 0.3f), new(-0.3f, 0f, 0f),
     ];
 
+    /// <summary>What a seat has when the scene lacks its template: no slots, plain show places.</summary>
+    private static readonly TileSet Empty = new();
+
     private readonly Transform?[] _handSpaces = new Transform?[GameEntity.SEAT_COUNT];
 
     public static PositionMgr? Instance { get; private set; }
@@ -215,12 +218,17 @@ public sealed class PositionMgr : Behaviour
         return space?.InverseTransformPoint(position) ?? position;
     }
 
-    public Vector3 GetOutLocalPostionOffset(int localPos, int index) => GetOutLocalPosition(localPos, index) - GetOutLocalPosition(localPos, 0);
+    public Vector3 GetOutLocalPostionOffset(int localPos, int index)
+    {
+        var seat = Seat(localPos, nameof(GetOutLocalPostionOffset));
+        return GetOutLocalPosition(seat, index) - GetOutLocalPosition(seat, 0);
+    }
 
     public Vector3 GetFrontPositionOffset(int localPos, int index)
     {
-        var offset = GetFrontPosition(localPos, index) - GetFrontPosition(localPos, 0);
-        return localPos == (int)MahjongConfig.LocalPos.Self ? offset - new Vector3(MyFrontOffsetX, 0f, 0f) : offset;
+        var seat = Seat(localPos, nameof(GetFrontPositionOffset));
+        var offset = GetFrontPosition(seat, index) - GetFrontPosition(seat, 0);
+        return seat == (int)MahjongConfig.LocalPos.Self ? offset - new Vector3(MyFrontOffsetX, 0f, 0f) : offset;
     }
 
     public Vector3 GetPosOffsetWhenOutTiles(int localPos) => _outHandActionOffset[Seat(localPos, nameof(GetPosOffsetWhenOutTiles))];
@@ -310,6 +318,4 @@ public sealed class PositionMgr : Behaviour
     }
 
     private Vector3 ToWorld(int seat, Vector3 local) => _handSpaces[seat]?.TransformPoint(local) ?? local;
-
-    private static readonly TileSet Empty = new();
 }

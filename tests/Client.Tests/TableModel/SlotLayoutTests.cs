@@ -146,6 +146,7 @@ public sealed class SlotLayoutTests : ShellTest
         Assert.Equal(Slots.GetStackPosition(2, 0), Slots.GetStackPosition(2, -1));
         Assert.Equal(Slots.GetOutRotation(3, 4), Slots.GetOutRotation(7, 4));
         Assert.Equal(Slots.GetHandPosition(0, 0), Slots.GetHandPosition(0, -2));
+        Assert.Equal(Slots.GetFrontPositionOffset(0, 2), Slots.GetFrontPositionOffset(-1, 2));
 
         Assert.Equal(
         [
@@ -153,6 +154,7 @@ public sealed class SlotLayoutTests : ShellTest
             "[PositionMgr.GetStackTransform] wall slot -1 is outside the 36 slots of view position 2; slot 0 is used",
             "[PositionMgr.GetOutTransform] view position 7 is outside 0..3; 3 is used",
             "[PositionMgr.GetHandLocalPosition] slot -2 is negative; slot 0 is used",
+            "[PositionMgr.GetFrontPositionOffset] view position -1 is outside 0..3; 0 is used",
         ], Logged.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 
