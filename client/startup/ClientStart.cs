@@ -89,6 +89,8 @@ public static class ClientStart
         ComponentTypes.Register<Hall.LoginClickPrefab>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
+        ComponentTypes.Register<Mahjong.GameEntity>();
+        ComponentTypes.Register<Mahjong.PositionMgr>();
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the welfare screen are
