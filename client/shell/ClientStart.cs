@@ -25,6 +25,7 @@ public static class ClientStart
 
         ShellHooks.EnterLogin = SceneMgr.EnterLogin;
         Hotfix.PathConfig.Configure(settings);
+        LuaManager.Configure(settings);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");

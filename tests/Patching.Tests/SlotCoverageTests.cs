@@ -25,6 +25,8 @@ public class SlotCoverageTests : SlotTest
         ["static initialiser"] = () => typeof(Counter).TypeInitializer!,
         ["the Lua bootstrap"] = () => typeof(LuaManager).GetMethod(nameof(LuaManager.Start))!,
         ["class nested in the Lua bootstrap"] = () => typeof(LuaManager.Loader).GetMethod(nameof(LuaManager.Loader.Load))!,
+        ["class hidden from scripts"] = () => typeof(Vault).GetMethod(nameof(Vault.Open))!,
+        ["class nested in a class hidden from scripts"] = () => typeof(Vault.Drawer).GetMethod(nameof(Vault.Drawer.Peek))!,
         ["abstract method"] = () => typeof(Shape).GetMethod(nameof(Shape.Area))!,
         ["by-ref-like parameter"] = () => typeof(Calc).GetMethod(nameof(Calc.Sum))!,
         ["pointer parameter"] = () => typeof(Calc).GetMethod(nameof(Calc.Peek))!,
