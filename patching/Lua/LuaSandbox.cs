@@ -123,7 +123,9 @@ public sealed class LuaSandbox
             {
                 throw;
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+#pragma warning disable CA1031 // Every failure inside a script entry is the script's: it leaves as one kind.
+            catch (Exception e)
+#pragma warning restore CA1031
             {
                 // Not a Lua error: the interpreter itself failed (a value stack overrun, a broken chunk).
                 throw new LuaScriptException($"{entry}: {e.GetType().Name}: {e.Message}", e);

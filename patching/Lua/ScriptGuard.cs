@@ -9,13 +9,15 @@ namespace Patching.Lua;
 /// catches and which unwinds the interpreter's stacks; an exception passing through the interpreter
 /// untranslated would leave its frames behind. The library functions that allocate a whole result in
 /// one step (<c>string.rep</c>, <c>string.gsub</c> with a text or table replacement,
-/// <c>table.concat</c>, <c>table.unpack</c>) first reserve it against the run's memory budget, and
+/// <c>table.concat</c>) first reserve it against the run's memory budget, those that return many
+/// values at once (<c>table.unpack</c>, <c>string.byte</c>) return at most <see cref="MaxResults"/>, and
 /// <c>load</c> takes source text only: a binary chunk, tampered with, runs whatever byte code it holds.
 /// </summary>
 internal static class ScriptGuard
 {
-    /// <summary>Lua's own limit of values a call returns at once; more would overrun the interpreter's value stack.</summary>
-    private const int MaxResults = 8000;
+    /// <summary>The most values one library call returns at once; many more would overrun the interpreter's
+    /// value stack, which has a fixed size, before the watch's next check.</summary>
+    public const int MaxResults = 1000;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CallbackFunction, object> GuardedFunctions = [];
 
@@ -82,6 +84,23 @@ internal static class ScriptGuard
             return inner(ctx, args);
         };
         Replace(table, "unpack", unpack);
+        Replace(text, "byte", inner => (ctx, args) =>
+        {
+            if (args[0].Type == DataType.String)
+            {
+                int length = args[0].String.Length;
+                double first = args[1].Type == DataType.Number ? args[1].Number : 1;
+                double last = args[2].Type == DataType.Number ? args[2].Number : first;
+                first = first < 0 ? length + first + 1 : first;
+                last = last < 0 ? length + last + 1 : Math.Min(last, length);
+                if (last - Math.Max(first, 1) + 1 > MaxResults)
+                {
+                    throw new ScriptRuntimeException("string slice too long");
+                }
+            }
+
+            return inner(ctx, args);
+        });
         Replace(globals, "unpack", unpack);
         foreach (string name in new[] { "load", "loadsafe" })
         {

@@ -30,6 +30,7 @@ internal sealed class ScriptWatch : IDebugger
     private static readonly Func<Script, object> MainProcessor;
     private static readonly Action<object, IDebugger> Attach;
     private static readonly Func<object, int> Frames;
+    private static readonly Func<object, int> Values;
     private static readonly Func<object, IList> Coroutines;
 
     private object _main = null!;
@@ -51,6 +52,7 @@ internal sealed class ScriptWatch : IDebugger
         Type processor = typeof(Script).Assembly.GetType("MoonSharp.Interpreter.Execution.VM.Processor", throwOnError: true)!;
         FieldInfo main = Field(typeof(Script), "m_MainProcessor");
         FieldInfo stack = Field(processor, "m_ExecutionStack");
+        FieldInfo values = Field(processor, "m_ValueStack");
         FieldInfo coroutines = Field(processor, "m_CoroutinesStack");
         MethodInfo attach = processor.GetMethod("AttachDebugger", any, [typeof(IDebugger)])
             ?? throw new MissingMethodException(processor.FullName, "AttachDebugger");
@@ -63,6 +65,7 @@ internal sealed class ScriptWatch : IDebugger
         Expression typed = Expression.Convert(target, processor);
         Attach = Expression.Lambda<Action<object, IDebugger>>(Expression.Call(typed, attach, debugger), target, debugger).Compile();
         Frames = Expression.Lambda<Func<object, int>>(Expression.Property(Expression.Field(typed, stack), "Count"), target).Compile();
+        Values = Expression.Lambda<Func<object, int>>(Expression.Property(Expression.Field(typed, values), "Count"), target).Compile();
         Coroutines = Expression.Lambda<Func<object, IList>>(Expression.Convert(Expression.Field(typed, coroutines), typeof(IList)), target).Compile();
     }
 
@@ -192,10 +195,22 @@ internal sealed class ScriptWatch : IDebugger
             Stop($"memory budget of {_budget.MemoryBytes >> 20} MB");
         }
 
-        if (Depth() > _budget.CallDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+        if (Depth() > _budget.CallDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || ValuesHeld() > MaxValues)
         {
             Stop($"call depth budget of {_budget.CallDepth}");
         }
+    }
+
+    /// <summary>The most values a processor's stack may hold at a check: its fixed size is 131072, and
+    /// between two checks a run can push at most <see cref="CheckEvery"/> calls of at most
+    /// <see cref="ScriptGuard.MaxResults"/> values each.</summary>
+    private const int MaxValues = 65536;
+
+    /// <summary>The values on the stack of the processor that runs now (a running coroutine's, or the main one's).</summary>
+    private int ValuesHeld()
+    {
+        IList coroutines = Coroutines(_main);
+        return coroutines.Count > 0 ? Values(coroutines[coroutines.Count - 1]!) : Values(_main);
     }
 
     /// <summary>Lua frames of this run: the main processor's above where the run began, and every running coroutine's.</summary>

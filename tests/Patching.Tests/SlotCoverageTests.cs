@@ -72,9 +72,10 @@ public class SlotCoverageTests : SlotTest
         const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         string[] cannot = ["Sum", "Peek", "BiasRef"];
 
+        // The weaver's own helpers ("<Add>slot5") hold the slots' cold paths and have none themselves.
         string[] missing = [.. typeof(Calc).GetMethods(declared).Cast<MethodBase>()
             .Concat(typeof(Calc).GetConstructors(declared))
-            .Where(m => !m.IsAbstract && !cannot.Contains(m.Name) && m.GetCustomAttribute<PatchSlotAttribute>() is null)
+            .Where(m => !m.IsAbstract && !m.Name.StartsWith('<') && !cannot.Contains(m.Name) && m.GetCustomAttribute<PatchSlotAttribute>() is null)
             .Select(SignatureNames.Of)];
 
         Assert.Empty(missing);

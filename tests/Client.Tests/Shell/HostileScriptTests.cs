@@ -41,6 +41,10 @@ public sealed class HostileScriptTests : ScriptTest
         ["one enormous string.rep"] = ("local s = string.rep('x', 1e9)", Budget + "memory budget of 32 MB"),
         ["one enormous gsub"] = ("local s = string.rep('x', 1000):gsub('.', string.rep('y', 1e6))", Budget + "memory budget of 32 MB"),
         ["one enormous unpack"] = ("local n = select('#', table.unpack({}, 1, 1e7))", "too many results to unpack"),
+        ["one enormous string.byte"] = ("local n = select('#', string.byte(string.rep('x', 1e5), 1, -1))", "string slice too long"),
+        ["recursion with many values on each call"] = (
+            "local t = {} for i = 1, 1000 do t[i] = i end local function f(n, ...) if n > 0 then f(n - 1, ...) end end f(150, table.unpack(t))",
+            Budget + "call depth budget of 100"),
 
         // .NET exceptions become Lua errors.
         ["a .NET exception in a client call"] = ("hotfix.type('Common.LocalCache').GetString(nil, nil)", "ArgumentNullException"),
