@@ -79,7 +79,7 @@ public sealed class LuaSandbox
     /// <summary>Runs <paramref name="code"/> under the entry budget; <paramref name="chunkName"/> names it in error messages.</summary>
     /// <exception cref="LuaScriptException">The code did not compile, raised an error or went over its budget.</exception>
     public void Run(string code, string chunkName) =>
-        Enter(Budgets.Entry, chunkName, () => Script.DoString(code, null, chunkName));
+        Enter(Budgets.Entry, chunkName, () => Script.DoString(SourceCheck.Checked(code, chunkName), null, chunkName));
 
     /// <summary>The global function so named, or null when the global is not a function.</summary>
     public LuaFunction? GetFunction(string name)

@@ -22,6 +22,6 @@ internal sealed class ModuleLoader(Func<string, byte[]?> load) : ScriptLoaderBas
     {
         byte[] source = load(file) ?? throw new ScriptRuntimeException($"module '{file}' not found");
         string text = Encoding.UTF8.GetString(source);
-        return ScriptGuard.SourceOnly(text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text, file);
+        return SourceCheck.Checked(ScriptGuard.SourceOnly(text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text, file), file);
     }
 }

@@ -107,6 +107,36 @@ internal static class ScriptGuard
             Replace(globals, name, inner => (ctx, args) => Load(inner, ctx, args));
         }
 
+        if (globals.Get("dynamic").Type == DataType.Table)
+        {
+            Table dynamic = globals.Get("dynamic").Table;
+            foreach (string name in new[] { "eval", "prepare" })
+            {
+                Replace(dynamic, name, inner => (ctx, args) =>
+                {
+                    if (args[0].Type == DataType.String)
+                    {
+                        SourceCheck.Checked(args[0].String, "dynamic." + name);
+                    }
+
+                    return inner(ctx, args);
+                });
+            }
+        }
+
+        if (globals.Get("json").Type == DataType.Table)
+        {
+            Replace(globals.Get("json").Table, "serialize", inner => (ctx, args) =>
+            {
+                if (args[0].Type == DataType.Table)
+                {
+                    CheckNesting(args[0].Table, 0, []);
+                }
+
+                return inner(ctx, args);
+            });
+        }
+
         WrapAll(globals, []);
     }
 
@@ -196,9 +226,44 @@ internal static class ScriptGuard
             args = new CallbackArguments([DynValue.NewString(source.ToString()), .. args.GetArray(1)], false);
         }
 
-        return IsBinary(args[0])
-            ? DynValue.NewTuple(DynValue.Nil, DynValue.NewString("binary chunks are not loaded"))
-            : inner(ctx, args);
+        if (IsBinary(args[0]))
+        {
+            return DynValue.NewTuple(DynValue.Nil, DynValue.NewString("binary chunks are not loaded"));
+        }
+
+        if (args[0].Type == DataType.String)
+        {
+            try
+            {
+                SourceCheck.Checked(args[0].String, args[1].Type == DataType.String ? args[1].String : "chunk");
+            }
+            catch (ScriptRuntimeException e)
+            {
+                return DynValue.NewTuple(DynValue.Nil, DynValue.NewString(e.Message));
+            }
+        }
+
+        return inner(ctx, args);
+    }
+
+    /// <summary>The JSON writer recurses into nested tables and knows no cycles: a table that holds
+    /// itself would recurse until the native stack overflows.</summary>
+    private static void CheckNesting(Table table, int depth, HashSet<Table> path)
+    {
+        if (depth > SourceCheck.MaxNesting || !path.Add(table))
+        {
+            throw new ScriptRuntimeException("json.serialize: the table holds itself or is nested too deeply");
+        }
+
+        foreach (DynValue value in table.Values)
+        {
+            if (value.Type == DataType.Table)
+            {
+                CheckNesting(value.Table, depth + 1, path);
+            }
+        }
+
+        path.Remove(table);
     }
 
     private static long Bytes(double characters) => (long)Math.Min(characters * sizeof(char), long.MaxValue / 2);

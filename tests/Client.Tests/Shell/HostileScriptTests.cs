@@ -46,6 +46,12 @@ public sealed class HostileScriptTests : ScriptTest
             "local t = {} for i = 1, 1000 do t[i] = i end local function f(n, ...) if n > 0 then f(n - 1, ...) end end f(150, table.unpack(t))",
             Budget + "call depth budget of 100"),
 
+        // The compiler and the JSON writer recurse on the native stack.
+        ["a chunk nested without end"] = ("local f, e = load(('('):rep(1e5) .. '1' .. (')'):rep(1e5)) error(e)", "nested more than 200 deep"),
+        ["a chunk of one endless expression"] = ("local f, e = load('return ' .. ('1+'):rep(1e5) .. '1') error(e)", "an expression of more than 1000 operators"),
+        ["an expression nested without end"] = ("dynamic.eval(('('):rep(1e5) .. '1' .. (')'):rep(1e5))", "nested more than 200 deep"),
+        ["a table that holds itself, as JSON"] = ("local t = {} t.a = t json.serialize(t)", "the table holds itself"),
+
         // .NET exceptions become Lua errors.
         ["a .NET exception in a client call"] = ("hotfix.type('Common.LocalCache').GetString(nil, nil)", "ArgumentNullException"),
         ["a .NET exception in a client call, caught by pcall"] = (
@@ -164,15 +170,23 @@ public sealed class HostileScriptTests : ScriptTest
         Assert.True(LoggedLine(LogLevel.Info, "[Lua] entry hotfixentry"));
     }
 
-    [Fact]
-    public void A_module_in_binary_form_is_refused()
+    /// <summary>(the main module's text, a part of the error it leaves in the log).</summary>
+    public static TheoryData<string, string> RefusedModules() => new()
     {
-        BuildScripts(new() { ["main"] = "MoonSharp_dump_b64::AAAAAAAAAAAAAAAAAAAAAA==" });
+        { "MoonSharp_dump_b64::AAAAAAAAAAAAAAAAAAAAAA==", "module 'main' is a binary chunk" },
+        { "function LuaFunc(p) return " + new string('{', 100_000) + new string('}', 100_000) + " end", "main: nested more than 200 deep" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedModules))]
+    public void A_module_the_compiler_must_not_see_is_refused(string main, string logged)
+    {
+        BuildScripts(new() { ["main"] = main });
 
         StartLua().LuaEnvInit();
 
         Assert.Null(LuaManager.LuaFunc);
-        Assert.True(LoggedLine(LogLevel.Error, "module 'main' is a binary chunk"), string.Join("\n", Logged.Select(l => l.Message)));
+        Assert.True(LoggedLine(LogLevel.Error, logged), string.Join("\n", Logged.Select(l => l.Message).Take(5)));
     }
 
     /// <summary>A patched call runs under the small call budget on whatever thread calls it; over it, the
