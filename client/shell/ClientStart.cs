@@ -25,10 +25,10 @@ public static class ClientStart
 
         ShellHooks.EnterLogin = SceneMgr.EnterLogin;
         Hotfix.PathConfig.Configure(settings);
-        LuaManager.Configure(settings);
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
+        LuaManager.Configure(settings);
 
         var marker = settings.GetString("Server:MarkerWord");
         try
