@@ -128,7 +128,7 @@ public sealed class HostileScriptTests : ScriptTest
                 function LuaFunc(p)
                     print('digest [' .. hotfix.type('Hotfix.PathConfig').MD5File('/etc/hostname') .. ']')
                     local emptyZip = {80, 75, 5, 6, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0}
-                    print('saved ' .. tostring(hotfix.type('Hotfix.UpdateAssets').SaveZip('../../escape', '', emptyZip, nil)))
+                    print('saved ' .. tostring(hotfix.type('Hotfix.UpdateAssets').SaveZip('../escape', '', emptyZip, nil)))
                 end
                 """,
         });
@@ -139,8 +139,8 @@ public sealed class HostileScriptTests : ScriptTest
         Assert.True(LoggedLine(LogLevel.Info, "[Lua] digest []"), string.Join("\n", Logged.Select(l => l.Message)));
         Assert.True(LoggedLine(LogLevel.Info, "[Lua] saved false"));
         Assert.True(LoggedLine(LogLevel.Error, "[PathConfig.MD5File] /etc/hostname"));
-        Assert.True(LoggedLine(LogLevel.Error, "[UpdateAssets.SaveZip] folder ../../escape"));
-        Assert.False(Directory.Exists(Path.Combine(PersistentFolder, "..", "..", "escape")));
+        Assert.True(LoggedLine(LogLevel.Error, "[UpdateAssets.SaveZip] folder ../escape"));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "escape")));
     }
 
     [Fact]
