@@ -110,7 +110,6 @@ public sealed class LuaSandbox
 
             t_nestedEntries++;
             bool outer = _watch.Begin(budget, entry);
-            string? stopped = null;
             try
             {
                 return body();
@@ -135,8 +134,7 @@ public sealed class LuaSandbox
                 t_nestedEntries--;
                 if (outer)
                 {
-                    stopped = _watch.End();
-                    if (stopped != null)
+                    if (_watch.End() is { } stopped)
                     {
                         EngineLog.Error($"[Lua] {stopped}");
                     }
