@@ -13,8 +13,8 @@ namespace Patching.Lua;
 /// instruction it executes, in every nested run of its loop (a callback of <c>string.gsub</c>, a
 /// comparator of <c>table.sort</c>, a coroutine, a client method calling back), so this watch,
 /// attached as the state's debugger, counts each instruction; every <see cref="CheckEvery"/>
-/// instructions it also reads the clock, the bytes the thread has allocated, the call depth and the
-/// free native stack. Going over stops the run for good: from then on every instruction raises the
+/// instructions it also reads the bytes the thread has allocated and the values on the stack, and
+/// every 256 the clock, the call depth and the free native stack. Going over stops the run for good: from then on every instruction raises the
 /// stop again, so a <c>pcall</c> cannot carry the script on.
 /// <para>
 /// Auto-yielding coroutines were the other candidate: they yield only from the outermost loop (a
@@ -26,6 +26,11 @@ internal sealed class ScriptWatch : IDebugger
 {
     /// <summary>Instructions between two full checks; a power of two.</summary>
     public const int CheckEvery = 16;
+
+    /// <summary>Checks between two readings of the clock and the call depth: a call adds a frame in no
+    /// fewer than two instructions, so the depth overshoots its budget by at most half this many
+    /// instructions' worth, well within the smallest thread stack.</summary>
+    private const int SlowCheckEvery = 16;
 
     private static readonly Func<Script, object> MainProcessor;
     private static readonly Action<object, IDebugger> Attach;
@@ -185,19 +190,29 @@ internal sealed class ScriptWatch : IDebugger
             Stop($"instruction budget of {_budget.Instructions}");
         }
 
-        if (Stopwatch.GetTimestamp() > _deadline)
-        {
-            Stop($"time budget of {_budget.Time.TotalMilliseconds:0} ms");
-        }
-
+        // Memory and the value stack can grow fast (a string doubles in five instructions): every check.
         if (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart > _budget.MemoryBytes)
         {
             Stop($"memory budget of {_budget.MemoryBytes >> 20} MB");
         }
 
-        if (Depth() > _budget.CallDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || ValuesHeld() > MaxValues)
+        if (ValuesHeld() > MaxValues)
         {
             Stop($"call depth budget of {_budget.CallDepth}");
+        }
+
+        // Time and depth grow by little per instruction: every sixteenth check.
+        if ((_count & (CheckEvery * SlowCheckEvery - 1)) < CheckEvery)
+        {
+            if (Stopwatch.GetTimestamp() > _deadline)
+            {
+                Stop($"time budget of {_budget.Time.TotalMilliseconds:0} ms");
+            }
+
+            if (Depth() > _budget.CallDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            {
+                Stop($"call depth budget of {_budget.CallDepth}");
+            }
         }
     }
 

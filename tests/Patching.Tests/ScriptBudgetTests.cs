@@ -13,7 +13,7 @@ public class ScriptBudgetTests : SlotTest
     {
         ["time"] = (Unbounded with { Time = TimeSpan.FromMilliseconds(50) }, "while true do end", "time budget of 50 ms"),
         ["instructions"] = (Unbounded with { Instructions = 1000 }, "local n = 0 while true do n = n + 1 end", "instruction budget of 1000"),
-        ["call depth"] = (Unbounded with { CallDepth = 50 }, "local function f(n) if n > 0 then return 1 + f(n - 1) end return 0 end f(60)", "call depth budget of 50"),
+        ["call depth"] = (Unbounded with { CallDepth = 50 }, "local function f(n) if n > 0 then return 1 + f(n - 1) end return 0 end f(600)", "call depth budget of 50"),
         ["memory"] = (Unbounded with { MemoryBytes = 1 << 20 }, "local t = {} for i = 1, 1e6 do t[i] = 'x' .. i end", "memory budget of 1 MB"),
     };
 
