@@ -28,6 +28,7 @@ public static class ClientStart
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
+        LuaManager.Configure(settings);
         ConfigureMarkerWord(settings);
 
         SocketCommon.NetSettings.Configure(settings);
