@@ -16,6 +16,8 @@ public sealed class WindowHost : Game
     private bool _drawPending;
     private int _framesDrawn;
     private long _lastFrameTicks;
+    private readonly FrameCost _updateCost = new();
+    private readonly FrameCost _drawCost = new();
 
     public WindowHost(WindowHostOptions options)
     {
@@ -30,6 +32,7 @@ public sealed class WindowHost : Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.Depth24,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -74,7 +77,9 @@ public sealed class WindowHost : Game
         }
 
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
+        _updateCost.Add(started);
         _drawPending = true;
         base.Update(gameTime);
     }
@@ -87,7 +92,9 @@ public sealed class WindowHost : Game
         }
 
         _drawPending = false;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameLoop.RunDrawPart(() => _renderer!.Draw());
+        _drawCost.Add(started);
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)
         {
@@ -107,6 +114,9 @@ public sealed class WindowHost : Game
         {
             ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
             EngineLog.Info($"last frame: {UiSystem.GraphicCount} graphics, {UiSystem.DrawList.QuadCount} quads, {_renderer!.UiDrawCalls} draw calls");
+            var meshes = _renderer.Meshes;
+            EngineLog.Info($"last frame 3D: {meshes.PassCount} camera passes, draw calls per pass [{string.Join(", ", meshes.PassDrawCalls.Take(meshes.PassCount))}], {meshes.DrawCalls} in all");
+            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms");
             Exit();
         }
 
@@ -214,6 +224,34 @@ public sealed class WindowHost : Game
         {
             EngineLog.Error($"screenshot {path} could not be written: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>CPU time of one part of the frame, after the first frames (content upload, first
+    /// layouts) are over.</summary>
+    private sealed class FrameCost
+    {
+        private const int WarmUpFrames = 30;
+        private int _seen;
+        private double _total;
+
+        public int Count { get; private set; }
+
+        public double WorstMs { get; private set; }
+
+        public double MeanMs => Count == 0 ? 0 : _total / Count;
+
+        public void Add(long startedTicks)
+        {
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(startedTicks).TotalMilliseconds;
+            if (++_seen <= WarmUpFrames)
+            {
+                return;
+            }
+
+            Count++;
+            _total += ms;
+            WorstMs = Math.Max(WorstMs, ms);
         }
     }
 }
