@@ -7,6 +7,9 @@ namespace Engine;
 /// </summary>
 public sealed class CameraPass
 {
+    /// <summary>Quads one draw call covers: 16-bit indices reach 65,536 corners.</summary>
+    public const int MaxQuadsPerDraw = 16384;
+
     private readonly List<MeshBatch> _batches = [];
     private readonly List<Text3D> _texts = [];
 
@@ -27,6 +30,22 @@ public sealed class CameraPass
             foreach (var b in _batches)
             {
                 n += b.QuadCount;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The draw calls the window host makes for this pass: one per non-empty batch (more
+    /// only past <see cref="MaxQuadsPerDraw"/> quads) and one for the 3D texts of one glyph page.</summary>
+    public int DrawCalls
+    {
+        get
+        {
+            var n = _texts.Count > 0 ? 1 : 0;
+            foreach (var b in _batches)
+            {
+                n += (b.QuadCount + MaxQuadsPerDraw - 1) / MaxQuadsPerDraw;
             }
 
             return n;

@@ -14,8 +14,7 @@ namespace Engine;
 /// </summary>
 internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
 {
-    /// <summary>Quads one draw call covers: 16-bit indices reach 65,536 corners.</summary>
-    private const int MaxQuadsPerDraw = 16384;
+    private const int MaxQuadsPerDraw = CameraPass.MaxQuadsPerDraw;
     private const int MaxTextQuads = 1024;
 
     private readonly GraphicsDevice _device;

@@ -146,14 +146,22 @@ public sealed class MeshBatchTests
         }
 
         host.RunFrames(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 10; f++)
+        // The runtime's own one-off work (tiering up hot methods) can land in any early frame; an
+        // allocation of the layout itself would recur every frame, so twenty quiet frames in a row pass.
+        var quiet = 0;
+        var seen = new List<long>();
+        for (var f = 0; f < 300 && quiet < 20; f++)
         {
-            tiles[f].transform.localPosition += new Vector3(0, 0.01f, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            tiles[f % 14].transform.localPosition += new Vector3(0, 0.01f, 0);
+            tiles[20 + (f % 10)].color = new Color(1, 1, f % 2);
             Render3D.Build();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            seen.Add(bytes);
+            quiet = bytes == 0 ? quiet + 1 : 0;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(quiet >= 20, $"bytes per layout: {string.Join(", ", seen)}");
         Assert.Equal(2, Render3D.Cameras.Count);
         Assert.Equal(14 * 6, hand.pass.QuadCount);
         Assert.Equal(286 * 6, camera.pass.QuadCount);
