@@ -78,8 +78,9 @@ public sealed class WindowHost : Game
 
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
-        _updateCost.Add(started);
+        _updateCost.Add(started, allocated);
         _drawPending = true;
         base.Update(gameTime);
     }
@@ -93,8 +94,9 @@ public sealed class WindowHost : Game
 
         _drawPending = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunDrawPart(() => _renderer!.Draw());
-        _drawCost.Add(started);
+        _drawCost.Add(started, allocated);
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)
         {
@@ -116,7 +118,7 @@ public sealed class WindowHost : Game
             EngineLog.Info($"last frame: {UiSystem.GraphicCount} graphics, {UiSystem.DrawList.QuadCount} quads, {_renderer!.UiDrawCalls} draw calls");
             var meshes = _renderer.Meshes;
             EngineLog.Info($"last frame 3D: {meshes.PassCount} camera passes, draw calls per pass [{string.Join(", ", meshes.PassDrawCalls.Take(meshes.PassCount))}], {meshes.DrawCalls} in all");
-            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms");
+            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms, {_updateCost.MeanBytes:0} bytes allocated a frame; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms, {_drawCost.MeanBytes:0} bytes a frame");
             Exit();
         }
 
@@ -234,6 +236,7 @@ public sealed class WindowHost : Game
         private const int WarmUpFrames = 30;
         private int _seen;
         private double _total;
+        private long _bytes;
 
         public int Count { get; private set; }
 
@@ -241,9 +244,12 @@ public sealed class WindowHost : Game
 
         public double MeanMs => Count == 0 ? 0 : _total / Count;
 
-        public void Add(long startedTicks)
+        public double MeanBytes => Count == 0 ? 0 : (double)_bytes / Count;
+
+        public void Add(long startedTicks, long allocatedBefore)
         {
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(startedTicks).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (++_seen <= WarmUpFrames)
             {
                 return;
@@ -251,6 +257,7 @@ public sealed class WindowHost : Game
 
             Count++;
             _total += ms;
+            _bytes += bytes;
             WorstMs = Math.Max(WorstMs, ms);
         }
     }

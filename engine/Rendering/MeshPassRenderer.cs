@@ -151,7 +151,7 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
             _device.BlendState = alpha ? BlendState.NonPremultiplied : BlendState.Opaque;
             _device.DepthStencilState = alpha ? _testOnly : DepthStencilState.Default;
             _device.RasterizerState = alpha ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
-            _effect.Texture = batch.material.texture is { } t ? Mip(t) : _white;
+            _effect.Texture = batch.material.texture is { IsLoaded: true } t ? Mip(t) : _white;
             _device.SamplerStates[0] = SamplerState.AnisotropicClamp;
             _device.SetVertexBuffer(buffer);
             for (var first = 0; first < batch.QuadCount; first += MaxQuadsPerDraw)

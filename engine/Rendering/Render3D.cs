@@ -5,6 +5,19 @@ namespace Engine;
 /// renderers, 3D texts and lights, and, at the layout stage of every frame on both hosts, each
 /// camera's <see cref="CameraPass"/>. Lists are kept as things are enabled and disabled, so the
 /// frame walks them without searching the scene or allocating.
+/// <para>
+/// The 3D layer in short. Scene data are left-handed with y up, Euler angles applied z, x, y as
+/// <see cref="Transform"/> does; only the view mirrors z. An object's <see cref="SceneObject.layer"/>
+/// (0..31, "layer" in templates, kept by clones; <see cref="SceneObject.SetLayerInChildren"/> for a
+/// subtree) chooses the cameras that draw it. <see cref="MeshRenderer"/> draws a built-in
+/// <see cref="Mesh"/> (tile box, quad, box) or one made in code with a <see cref="Material"/>
+/// (".mat.json": texture, "_Color", opaque or alpha, atlas cells) tinted by its own colour;
+/// <see cref="Text3D"/> lays text in its plane; <see cref="DirectionalLight"/> lights the cameras of
+/// its mask. <see cref="Camera"/> projects (perspective, or orthographic with size = half the view
+/// height), converts world ↔ screen (pixels from the bottom-left, depth along its forward axis) and
+/// finds the nearest drawn box under a screen point (<see cref="Camera.Raycast"/>). Tests read what a
+/// camera draws from <see cref="Camera.pass"/>.
+/// </para>
 /// </summary>
 public static class Render3D
 {
