@@ -47,6 +47,11 @@ public sealed class Camera : Behaviour
 
     public static float aspect => (float)Screen.width / Screen.height;
 
+    /// <summary>The view's size in pixels: every camera draws over the whole window.</summary>
+    public static int pixelWidth => Screen.width;
+
+    public static int pixelHeight => Screen.height;
+
     /// <summary>Whether the camera draws objects of render layer <paramref name="layer"/>.</summary>
     public bool Draws(int layer) => (cullingMask & (1 << layer)) != 0;
 
@@ -100,7 +105,10 @@ public sealed class Camera : Behaviour
 
     /// <summary>The nearest mesh this camera draws under a screen point (bottom-left origin), tested
     /// against each drawn object's own box (its mesh bounds, turned and scaled with it).</summary>
-    public bool Raycast(Vector2 screen, out RayHit hit) => MeshHits.Nearest(this, ScreenPointToRay(screen), out hit);
+    public bool Raycast(Vector2 screen, out RayHit hit) => Raycast(ScreenPointToRay(screen), out hit);
+
+    /// <summary>The nearest mesh this camera draws along any scene ray.</summary>
+    public bool Raycast(Ray ray, out RayHit hit) => MeshHits.Nearest(this, ray, out hit);
 
     protected internal override void OnEnable() => Render3D.Add(this);
 
