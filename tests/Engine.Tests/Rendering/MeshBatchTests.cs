@@ -40,6 +40,15 @@ public sealed class MeshBatchTests
         Assert.Equal([moved, off], Members(hand));
         Assert.Equal([3 * 24, 24], main.pass.Batches.Select(b => b.VertexCount));
         Assert.Equal(2 * 24, hand.pass.Batches.Sum(b => b.VertexCount));
+
+        // A destroyed object leaves at the end of its frame; a disabled camera draws nothing.
+        SceneObject.Destroy(wall.sceneObject);
+        host.RunFrames(1);
+        Assert.Equal([table, hidden, shadow], Members(main));
+        hand.enabled = false;
+        host.RunFrames(1);
+        Assert.Equal([main], Render3D.Cameras);
+        Assert.Empty(Members(hand));
     }
 
     public static TheoryData<int> Cells => [0, 8, 9, 26, 41, 47];
