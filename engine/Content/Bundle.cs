@@ -161,7 +161,7 @@ public sealed class Bundle
                 AssetKind.AudioClip => AudioClip.Decode(e.Name, Read(e.File)),
                 AssetKind.TextAsset => new TextAsset(e.Name, Read(e.File)),
                 AssetKind.SkeletonData => SkeletonData.Load(e.Name, Text(e.File), where, (path, kind) => ResolveHere(path, kind, external)),
-                AssetKind.Material => new Material(e.Name, Text(e.File)),
+                AssetKind.Material => Material.Load(e.Name, Text(e.File), where, (path, kind) => ResolveHere(path, kind, external)),
                 AssetKind.Film => LoadFilm(e, where),
                 AssetKind.Manifest => new BundleManifest(Text(e.File)),
                 _ => Template.Load(e.Name, Text(e.File), where, (path, kind) => ResolveHere(path, kind, external)),

@@ -18,8 +18,3 @@ public abstract class DataAsset : Asset
 
     public JsonElement Data { get; }
 }
-
-public sealed class Material(string name, string json) : DataAsset(name, json)
-{
-    public override AssetKind kind => AssetKind.Material;
-}

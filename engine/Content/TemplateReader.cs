@@ -8,7 +8,7 @@ namespace Engine;
 /// <summary>
 /// Builds object trees from the node format shared by templates and scene files:
 /// <code>
-/// { "name": "...", "active": true,
+/// { "name": "...", "active": true, "layer": 0,
 ///   "rect": { "anchorMin": [x,y], "anchorMax": [x,y], "pivot": [x,y], "pos": [x,y], "size": [w,h] },
 ///   "pos3": [x,y,z], "euler": [x,y,z], "scale": [x,y,z],
 ///   "components": [ { "type": "Image" | "Full.Type.Name", "enabled": true, "fields": { ... } } ],
@@ -58,6 +58,18 @@ public static class TemplateReader
         if (node.TryGetProperty("active", out var active))
         {
             obj.SetActiveSelfSilently(active.GetBoolean());
+        }
+
+        if (node.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l) && l is >= 0 and <= 31)
+            {
+                obj.layer = l;
+            }
+            else
+            {
+                EngineLog.Error($"{path}: layer {layer.GetRawText()} is not a render layer 0..31; kept 0");
+            }
         }
 
         var t = obj.transform;

@@ -36,6 +36,7 @@ internal static class Cloner
     {
         var dst = new SceneObject(src.name, null);
         dst.SetActiveSelfSilently(src.activeSelf);
+        dst.layer = src.layer;
         var t = dst.transform;
         t.localPosition = src.transform.localPosition;
         t.localRotation = src.transform.localRotation;

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private int _layer;
 
     /// <summary>Creates an active root object in the active scene.</summary>
     public SceneObject(string name = "Object")
@@ -27,6 +28,23 @@ public sealed class SceneObject
     }
 
     public string name { get; set; }
+
+    /// <summary>Render layer, 0..31: a camera draws the objects whose layer is in its
+    /// <see cref="Camera.cullingMask"/>. Templates and clones keep it; <see cref="SetLayerInChildren"/>
+    /// sets a whole subtree.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a render layer is 0..31");
+            }
+
+            _layer = value;
+        }
+    }
 
     public Transform transform { get; }
 
@@ -59,6 +77,16 @@ public sealed class SceneObject
         var was = activeInHierarchy;
         _activeSelf = value;
         Lifecycle.HierarchyActiveChanged(this, was);
+    }
+
+    /// <summary>Puts this object and all its descendants on render layer <paramref name="value"/>.</summary>
+    public void SetLayerInChildren(int value)
+    {
+        layer = value;
+        foreach (var child in transform.children)
+        {
+            child.sceneObject.SetLayerInChildren(value);
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

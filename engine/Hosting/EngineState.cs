@@ -23,6 +23,8 @@ internal static class EngineState
         FrameLoop.AddInputSystemOnce();
         UiSystem.Reset();
         UiSystem.EnsureRegistered();
+        Render3D.Reset();
+        Render3D.EnsureRegistered();
         Tweens.Reset();
         AudioEngine.Reset();
         AppLifetime.Reset();

@@ -18,6 +18,8 @@ public sealed class WindowHost : Game
     private int _framesDrawn;
     private bool _firstFrameShown;
     private long _lastFrameTicks;
+    private readonly FrameCost _updateCost = new();
+    private readonly FrameCost _drawCost = new();
 
     public WindowHost(WindowHostOptions options)
     {
@@ -40,6 +42,7 @@ public sealed class WindowHost : Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = true,
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.Depth24,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -84,7 +87,10 @@ public sealed class WindowHost : Game
         }
 
         Screen.Set(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
+        _updateCost.Add(started, allocated);
         _drawPending = true;
         base.Update(gameTime);
     }
@@ -97,7 +103,10 @@ public sealed class WindowHost : Game
         }
 
         _drawPending = false;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw());
+        _drawCost.Add(started, allocated);
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)
         {
@@ -117,6 +126,9 @@ public sealed class WindowHost : Game
         {
             ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
             EngineLog.Info($"last frame: {UiSystem.GraphicCount} graphics, {UiSystem.DrawList.QuadCount} quads, {_renderer!.UiDrawCalls} draw calls");
+            var meshes = _renderer.Meshes;
+            EngineLog.Info($"last frame 3D: {meshes.PassCount} camera passes, draw calls per pass [{string.Join(", ", meshes.PassDrawCalls.Take(meshes.PassCount))}], {meshes.DrawCalls} in all");
+            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms, {_updateCost.MeanBytes:0} bytes allocated a frame; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms, {_drawCost.MeanBytes:0} bytes a frame");
             Exit();
         }
 
@@ -235,6 +247,39 @@ public sealed class WindowHost : Game
         {
             EngineLog.Error($"screenshot {path} could not be written: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>CPU time of one part of the frame, after the first frames (content upload, first
+    /// layouts) are over.</summary>
+    private sealed class FrameCost
+    {
+        private const int WarmUpFrames = 30;
+        private int _seen;
+        private double _total;
+        private long _bytes;
+
+        public int Count { get; private set; }
+
+        public double WorstMs { get; private set; }
+
+        public double MeanMs => Count == 0 ? 0 : _total / Count;
+
+        public double MeanBytes => Count == 0 ? 0 : (double)_bytes / Count;
+
+        public void Add(long startedTicks, long allocatedBefore)
+        {
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(startedTicks).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (++_seen <= WarmUpFrames)
+            {
+                return;
+            }
+
+            Count++;
+            _total += ms;
+            _bytes += bytes;
+            WorstMs = Math.Max(WorstMs, ms);
         }
     }
 }

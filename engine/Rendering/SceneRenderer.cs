@@ -2,20 +2,27 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Engine;
 
-/// <summary>Draws a frame: clears with the clear colour of the enabled camera of lowest depth, then
-/// the user interface over it.</summary>
+/// <summary>Draws a frame: every camera's pass in order of depth (each clearing as it asks, then its
+/// meshes and 3D texts), then the user interface over them.</summary>
 internal sealed class SceneRenderer(GraphicsDevice device) : IDisposable
 {
     private readonly UiRenderer _ui = new(device);
+    private readonly MeshPassRenderer _meshes = new(device);
 
     public int UiDrawCalls => _ui.DrawCalls;
 
+    /// <summary>The cameras' passes of the last frame.</summary>
+    public MeshPassRenderer Meshes => _meshes;
+
     public void Draw()
     {
-        var clear = Camera.FrameClearColor();
-        device.Clear(new Microsoft.Xna.Framework.Color(clear.r, clear.g, clear.b, clear.a));
+        _meshes.Draw();
         _ui.Draw(UiSystem.DrawList);
     }
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _meshes.Dispose();
+    }
 }

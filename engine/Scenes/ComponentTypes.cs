@@ -31,6 +31,9 @@ public static class ComponentTypes
         foreach (var t in new[]
         {
             typeof(Camera),
+            typeof(MeshRenderer),
+            typeof(DirectionalLight),
+            typeof(Text3D),
             typeof(Canvas),
             typeof(RectLayout),
             typeof(CanvasGroup),
