@@ -62,6 +62,7 @@ using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
+ApiActivities.Install(http, accounts);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);

@@ -15,17 +15,20 @@ public sealed class StartupTests : ShellTest
     /// placeholder at start-up and takes it off this list.</summary>
     private static readonly string[] Placeholders =
     [
+        "ActivityHooks.OpenSignInReward",
         "LoginHooks.EnterGame",
         "LoginHooks.EnterRoomProcess",
         "LoginHooks.OpenShopExchange",
-        "LoginHooks.ReloadWelfare",
     ];
+
+    /// <summary>The seams the start-up fills with their owners.</summary>
+    private static readonly string[] Owned = ["LoginHooks.ReloadWelfare"];
 
     [Fact]
     public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
     {
-        Assert.Equal(Placeholders.Length, Seams.All.Count);
-        Assert.Equal(Placeholders, Seams.Unset);
+        Assert.Equal(Placeholders.Length + Owned.Length, Seams.All.Count);
+        Assert.Equal([.. Placeholders.Concat(Owned).Order(StringComparer.Ordinal)], Seams.Unset);
 
         ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, []));
 
@@ -70,7 +73,7 @@ public sealed class StartupTests : ShellTest
         Assert.Equal(before.Select(c => c.GetType()), after.Select(c => c.GetType()));
         Assert.All(before.Zip(after), pair => Assert.NotSame(pair.First, pair.Second));
         Assert.Same(CtrMgr.loginCtr, after[1]);
-        Assert.Equal(Placeholders, Seams.Unset);
+        Assert.Equal([.. Placeholders.Concat(Owned).Order(StringComparer.Ordinal)], Seams.Unset);
         Assert.False(global::Main.StayInFirstScene);
     }
 }
