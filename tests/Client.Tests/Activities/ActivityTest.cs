@@ -36,10 +36,12 @@ public abstract class ActivityTest : LoginSceneTest
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Starts the program in its boot scene, as the desktop does, without logging in.</summary>
+    /// <summary>Starts the program in its boot scene, as the desktop does, and goes on to the hall
+    /// without logging in.</summary>
     protected void Boot()
     {
         Host.Start("Boot", global::Main.Initialize);
+        SceneLoader.Load("HallScene");
         Host.RunFrames(3);
     }
 
