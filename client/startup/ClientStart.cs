@@ -92,6 +92,8 @@ public static class ClientStart
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
+        ComponentTypes.Register<Hall.RewardEffect>();
+        ComponentTypes.Register<Hall.RewardChild>();
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward
