@@ -183,6 +183,20 @@ public sealed class ActivityAnswerTests : ActivityTest
         Assert.False(mail.HaveMail());
     }
 
+    [Fact]
+    public void Until_the_calendar_reward_popup_comes_a_claim_warns_once_naming_it_and_still_calls_back()
+    {
+        Answer("v3k", "signInReward", """{"code":0,"reward":300}""");
+        for (var i = 0; i < 2; i++)
+        {
+            Send("signInReward", () => CtrMgr.signInCtrl.Http_AllGetSignInReward(() => _ran.Add("claimed"), 1, 1, 1));
+        }
+
+        Assert.Equal(["claimed", "claimed"], _ran);
+        var line = Assert.Single(Logged, static l => l.Level >= LogLevel.Warning);
+        Assert.StartsWith("[ActivityHooks.OpenSignInReward] is a placeholder", line.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> BadAnswers
     {
         get

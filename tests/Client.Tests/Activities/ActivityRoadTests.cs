@@ -175,11 +175,7 @@ public sealed class ActivityRoadTests : ActivityTest
         Assert.Empty(Activities.For(10002).Mails.Select(m => m.Id).Intersect(ids));
 
         // A new login clears the list; only a check answered above 0 brings the red point back.
-        SocketCommon.NetMgr.Close(SocketCommon.NetType.All);
-        Me.loginCache.account = "u2";
-        Me.loginCache.password = "pw5678";
-        SocketCommon.NetMgr.Connect(SocketCommon.NetType.Portal);
-        Until(() => Me.userInfo.userID == 10002);
+        Relogin("u2", "pw5678", 10002);
         Assert.False(mail.HaveMail());
         Send("whethermail", () => mail.GetHaveMail(null));
         Assert.True(mail.HaveMail());
@@ -225,5 +221,21 @@ public sealed class ActivityRoadTests : ActivityTest
         Assert.Equal((0, "http://127.0.0.1/act/page.png"), (action.newActionCode, action.picUrl));
         Assert.Equal(["banners", "activity 1"], _ran[5..]);
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning && l.Message.StartsWith("[ActionCtr", StringComparison.Ordinal));
+
+        // A new login keeps the promoter record and the banners.
+        var record = action.data;
+        Relogin("u1", "pw1234", 10001);
+        Assert.Same(record, action.data);
+        Assert.Equal((0, 1), (action.newActionCode, action.actNam!.Count));
+    }
+
+    /// <summary>Signs in again on a new portal connection, whose handshake clears the login state.</summary>
+    private void Relogin(string account, string password, long userID)
+    {
+        SocketCommon.NetMgr.Close(SocketCommon.NetType.All);
+        Me.loginCache.account = account;
+        Me.loginCache.password = password;
+        SocketCommon.NetMgr.Connect(SocketCommon.NetType.Portal);
+        Until(() => Me.userInfo.userID == userID && Me.loginCache.loginResult == PlatformCommon.LoginResult.Success);
     }
 }

@@ -35,6 +35,10 @@ public sealed class StartupTests : ShellTest
         Assert.Empty(Seams.Unset);
         Assert.Equal(Placeholders, Seams.Placeholders);
         Assert.False(global::Main.StayInFirstScene);
+
+        // The activity pages' seven signing values come from the settings file, carried as they are.
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], Hall.ActionCtr.ActionSignURLDic.Keys.Order());
+        Assert.All(Hall.ActionCtr.ActionSignURLDic.Values, v => Assert.Matches("^[a-z0-9]{9,16}$", v));
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
     }
 
