@@ -20,6 +20,9 @@ public sealed record AccountData
     /// <summary>The login result the portal answers for this account (0 = success).</summary>
     public int LoginResult { get; init; }
 
+    /// <summary>How long ago the account registered, in days (the welfare answer's registration time).</summary>
+    public int RegisteredDaysAgo { get; init; } = 30;
+
     public PlayerData Player => new() { UserID = UserID, Name = Name, NickName = NickName, Score = Score };
 }
 
@@ -54,6 +57,10 @@ public sealed class Accounts
     }
 
     public AccountData? Find(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The seeded or external account with this user id.</summary>
+    public AccountData? FindByUserID(long userID) =>
+        _byName.Values.FirstOrDefault(a => a.UserID == userID) ?? _thirdByUserID.Values.Select(static t => t.Account).FirstOrDefault(a => a.UserID == userID);
 
     /// <summary>Hands out a user id, token and time for an external login of <paramref name="account"/>
     /// (made up from <paramref name="kind"/> and <paramref name="code"/> when absent).</summary>

@@ -1,8 +1,9 @@
 namespace Common;
 
 /// <summary>
-/// Where the login services reach parts of the client that come later: the room entry and the table,
-/// the shop and the welfare screen. The composition root fills each at start-up (see <see cref="Seam{T}"/>).
+/// Where the login services reach other parts of the client: the room entry and the table and the shop,
+/// which come later, and the welfare data of the lobby activities. The composition root fills each at
+/// start-up (see <see cref="Seam{T}"/>).
 /// </summary>
 public static class LoginHooks
 {

@@ -30,6 +30,7 @@ public static class ClientStart
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
         LuaManager.Configure(settings);
         ConfigureMarkerWord(settings);
+        Hall.ActionCtr.Configure(settings);
 
         SocketCommon.NetSettings.Configure(settings);
         SDKMgr.Configure(settings);
@@ -92,10 +93,12 @@ public static class ClientStart
         ComponentTypes.Register<Hotfix.UpdateAssets>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
+        ComponentTypes.Register<Hall.RewardEffect>();
+        ComponentTypes.Register<Hall.RewardChild>();
     }
 
-    /// <summary>Every seam of the client. The room entry, the table, the shop and the welfare screen are
-    /// not in this client yet: until they come, a resumed game or the developer quick login lands in the
+    /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward
+    /// popup are not in this client yet: until they come, a resumed game or the developer quick login lands in the
     /// hall (the player is signed in, and the hall is where a table is chosen), and the rest do nothing.
     /// Each owner replaces its placeholder here with a <c>Set</c>.</summary>
     private static void FillSeams()
@@ -103,7 +106,8 @@ public static class ClientStart
         LoginHooks.EnterGame.SetPlaceholder(static (_, _) => SceneMgr.EnterHall());
         LoginHooks.EnterRoomProcess.SetPlaceholder();
         LoginHooks.OpenShopExchange.SetPlaceholder();
-        LoginHooks.ReloadWelfare.SetPlaceholder();
+        LoginHooks.ReloadWelfare.Set(static () => CtrMgr.welfareCtr.Http_loading(static () => { }));
+        Hall.ActivityHooks.OpenSignInReward.SetPlaceholder();
     }
 
     private static void ConfigureMarkerWord(AppSettings settings)

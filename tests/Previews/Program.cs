@@ -7,9 +7,10 @@ namespace Previews;
 /// files can name them: the same settings and arguments as the client itself. It runs on the client's
 /// packaged content, for example
 /// <code>
-/// dotnet tests/Previews/bin/Debug/net10.0/Previews.dll --Folders:PackagedContent=desktop/bin/Debug/net10.0/content ///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
+/// dotnet tests/Previews/bin/Debug/net10.0/Previews.dll --Folders:PackagedContent=desktop/bin/Debug/net10.0/content
+///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
 /// </code>
-/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview" or "Login.LoginPreview" component.
+/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview", "Login.LoginPreview" or "Previews.RewardPreview" component.
 /// </summary>
 internal static class Program
 {
@@ -17,6 +18,7 @@ internal static class Program
     {
         ComponentTypes.Register<Common.ScreenPreview>();
         ComponentTypes.Register<Login.LoginPreview>();
+        ComponentTypes.Register<RewardPreview>();
         return Desktop.Program.Main(args);
     }
 }

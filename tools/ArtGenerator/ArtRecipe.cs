@@ -8,7 +8,7 @@ namespace ArtGenerator;
 /// <code>{ "defaults": { ...keys every entry gets unless it sets them... },
 ///   "images": [ { "name": "btn_confirm", "draw": "button", "style": "primary", "size": [220, 84], "label": "确定" } ] }</code>
 /// "draw" picks the kind of art (tile, panel, frame, bar, button, icon, label, ring, card, glyph, ribbon, logo,
-/// scene, atlas, felt, wood, badge); each kind documents its keys.
+/// scene, atlas, felt, wood, badge, rays, glow); each kind documents its keys.
 /// Every entry is checked before anything is written, so a broken recipe leaves no half output.
 /// </summary>
 internal static class ArtRecipe
@@ -32,6 +32,8 @@ internal static class ArtRecipe
         ["felt"] = TableArt.Felt,
         ["wood"] = TableArt.Wood,
         ["badge"] = TableArt.Badge,
+        ["rays"] = RaysArt.Plan,
+        ["glow"] = GlowArt.Plan,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)

@@ -6,11 +6,12 @@ namespace ArtGenerator;
 /// Flat signs in one colour, drawn into a square box: on their own as glyph images (with a soft dark
 /// outline so they read on any ground) and inside the badges of buttons.
 /// Shapes: signal (network sign), person, padlock, tick, triangle (a down arrow), chat (two speech
-/// bubbles), penguin, back (an arrow pointing left).
+/// bubbles), penguin, back (an arrow pointing left), coin (a round coin with a square hole: points),
+/// luckycard (an upright card with a diamond on it: lucky cards).
 /// </summary>
 internal static class Glyphs
 {
-    public static readonly string[] Names = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back"];
+    public static readonly string[] Names = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back", "coin", "luckycard"];
 
     public static bool Known(string shape) => Array.IndexOf(Names, shape) >= 0;
 
@@ -109,11 +110,36 @@ internal static class Glyphs
                     (c.X, c.Y + (u * 2.4f), c.X, c.Y + (u * 3f), c.X, c.Y + (u * 4f)),
                     (c.X - (u * 1.2f), c.Y + (u * 2.8f), c.X - (u * 2.5f), c.Y + (u * 1.5f), c.X - (u * 4f), c.Y)));
                 break;
+            case "coin":
+                // Rim, a sunken ring inside it, the face, and the square hole.
+                b.AddCircle(c.X, c.Y, u * 4.7f);
+                b.AddCircle(c.X, c.Y, u * 4f);
+                b.AddCircle(c.X, c.Y, u * 3.5f);
+                b.AddRect(new SKRect(c.X - (u * 1.2f), c.Y - (u * 1.2f), c.X + (u * 1.2f), c.Y + (u * 1.2f)));
+                break;
+            case "luckycard":
+                // Nested outlines alternate filled and cut: the card, a thin frame line inside its edge,
+                // and a diamond outline round a solid diamond in the middle.
+                b.AddRoundRect(new SKRoundRect(new SKRect(c.X - (u * 3.4f), c.Y - (u * 4.6f), c.X + (u * 3.4f), c.Y + (u * 4.6f)), u * 0.9f));
+                b.AddRoundRect(new SKRoundRect(new SKRect(c.X - (u * 2.8f), c.Y - (u * 4f), c.X + (u * 2.8f), c.Y + (u * 4f)), u * 0.5f));
+                b.AddRoundRect(new SKRoundRect(new SKRect(c.X - (u * 2.4f), c.Y - (u * 3.6f), c.X + (u * 2.4f), c.Y + (u * 3.6f)), u * 0.4f));
+                Diamond(b, c, u * 2.1f);
+                Diamond(b, c, u * 1.4f);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a glyph shape");
         }
 
         return b.Detach();
+    }
+
+    private static void Diamond(SKPathBuilder b, SKPoint c, float half)
+    {
+        b.MoveTo(c.X, c.Y - half);
+        b.LineTo(c.X + half, c.Y);
+        b.LineTo(c.X, c.Y + half);
+        b.LineTo(c.X - half, c.Y);
+        b.Close();
     }
 
     /// <summary>An oval speech bubble with a small tail at its lower left or lower right, and two or three

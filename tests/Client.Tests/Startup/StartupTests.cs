@@ -15,23 +15,30 @@ public sealed class StartupTests : ShellTest
     /// placeholder at start-up and takes it off this list.</summary>
     private static readonly string[] Placeholders =
     [
+        "ActivityHooks.OpenSignInReward",
         "LoginHooks.EnterGame",
         "LoginHooks.EnterRoomProcess",
         "LoginHooks.OpenShopExchange",
-        "LoginHooks.ReloadWelfare",
     ];
+
+    /// <summary>The seams the start-up fills with their owners.</summary>
+    private static readonly string[] Owned = ["LoginHooks.ReloadWelfare"];
 
     [Fact]
     public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
     {
-        Assert.Equal(Placeholders.Length, Seams.All.Count);
-        Assert.Equal(Placeholders, Seams.Unset);
+        Assert.Equal(Placeholders.Length + Owned.Length, Seams.All.Count);
+        Assert.Equal([.. Placeholders.Concat(Owned).Order(StringComparer.Ordinal)], Seams.Unset);
 
         ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, []));
 
         Assert.Empty(Seams.Unset);
         Assert.Equal(Placeholders, Seams.Placeholders);
         Assert.False(global::Main.StayInFirstScene);
+
+        // The activity pages' seven signing values come from the settings file, carried as they are.
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], Hall.ActionCtr.ActionSignURLDic.Keys.Order());
+        Assert.All(Hall.ActionCtr.ActionSignURLDic.Values, v => Assert.Matches("^[a-z0-9]{9,16}$", v));
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
     }
 
@@ -70,7 +77,7 @@ public sealed class StartupTests : ShellTest
         Assert.Equal(before.Select(c => c.GetType()), after.Select(c => c.GetType()));
         Assert.All(before.Zip(after), pair => Assert.NotSame(pair.First, pair.Second));
         Assert.Same(CtrMgr.loginCtr, after[1]);
-        Assert.Equal(Placeholders, Seams.Unset);
+        Assert.Equal([.. Placeholders.Concat(Owned).Order(StringComparer.Ordinal)], Seams.Unset);
         Assert.False(global::Main.StayInFirstScene);
     }
 }
