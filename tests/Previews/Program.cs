@@ -9,7 +9,7 @@ namespace Previews;
 /// <code>
 /// dotnet tests/Previews/bin/Debug/net10.0/Previews.dll --Folders:PackagedContent=desktop/bin/Debug/net10.0/content ///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
 /// </code>
-/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview" or "Login.LoginPreview" component.
+/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview", "Login.LoginPreview" or "Mahjong.TablePreview" component.
 /// </summary>
 internal static class Program
 {
@@ -17,6 +17,7 @@ internal static class Program
     {
         ComponentTypes.Register<Common.ScreenPreview>();
         ComponentTypes.Register<Login.LoginPreview>();
+        ComponentTypes.Register<Mahjong.TablePreview>();
         return Desktop.Program.Main(args);
     }
 }
