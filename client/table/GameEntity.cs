@@ -54,12 +54,12 @@ public sealed class GameEntity : Behaviour
     /// <summary>Draws the own hand (layer <see cref="MahjongConfig.Layer.HandTile"/>).</summary>
     public Camera? handTileCamera;
 
-    public SceneObject? mainLight;
+    public DirectionalLight? mainLight;
 
-    public SceneObject? handTileLight;
+    public DirectionalLight? handTileLight;
 
     /// <summary>The light swept over the own hand at the deal.</summary>
-    public SceneObject? handTileWipe;
+    public DirectionalLight? handTileWipe;
 
     public SceneObject? effectPanel;
 
@@ -76,10 +76,10 @@ public sealed class GameEntity : Behaviour
     public SceneObject? centerESWN;
 
     /// <summary>The game's name printed on the table.</summary>
-    public SceneObject? gameName;
+    public Text3D? gameName;
 
     /// <summary>The table's stake printed on the table.</summary>
-    public SceneObject? tableBet;
+    public Text3D? tableBet;
 
     public SceneObject? headPanel;
 

@@ -33,6 +33,9 @@ public sealed class PositionMgr : Behaviour
 
     private readonly Transform?[] _handSpaces = new Transform?[GameEntity.SEAT_COUNT];
 
+    /// <summary>The window size the screen measurements were taken at.</summary>
+    private (int Width, int Height) _measuredScreen;
+
     public static PositionMgr? Instance { get; private set; }
 
     /// <summary>The slots read from the templates, by view position.</summary>
@@ -59,6 +62,15 @@ public sealed class PositionMgr : Behaviour
     protected override void OnWake() => Instance = this;
 
     protected override void OnStart() => ReadSlots();
+
+    /// <summary>The screen sizes follow the window: measured again when its size has changed.</summary>
+    protected override void OnUpdate()
+    {
+        if (_measuredScreen != (Screen.width, Screen.height))
+        {
+            MeasureOnScreen();
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -94,6 +106,28 @@ public sealed class PositionMgr : Behaviour
         widthOffset = self.hand.Length > 12 ? System.MathF.Abs(self.hand[12].position.X - self.hand[11].position.X) : 0f;
         heightOffset = self.outer.Length > 15 ? System.MathF.Abs(self.outer[0].position.Z - self.outer[15].position.Z) : 0f;
         upOffset = heightOffset * 0.25f;
+        MeasureOnScreen();
+    }
+
+    /// <summary>The own tile's width and standing height in pixels, through the hand camera as it is now
+    /// placed: the screen distance of hand slots 0 and 1, and the rise of slot 1 lifted by a tile length.</summary>
+    private void MeasureOnScreen()
+    {
+        _measuredScreen = (Screen.width, Screen.height);
+        var camera = GameEntity.Instance?.handTileCamera;
+        var hand = tableTileSets.Length > 0 ? tableTileSets[0].hand : [];
+        if (camera == null || hand.Length < 2)
+        {
+            widthOffsetOrth = 0f;
+            heightOffsetOrth = 0f;
+            return;
+        }
+
+        var first = camera.WorldToScreenPoint(hand[0].position);
+        var second = camera.WorldToScreenPoint(hand[1].position);
+        var lifted = camera.WorldToScreenPoint(hand[1].position + new Vector3(0f, heightOffset, 0f));
+        widthOffsetOrth = second.X - first.X;
+        heightOffsetOrth = lifted.Y - first.Y;
     }
 
     public Vector3 GetStackPosition(int localPos, int index) => GetStackTransform(localPos, index).position;

@@ -10,7 +10,7 @@ public sealed class PreviewAssemblyTests
     /// <summary>The type the patch weaver adds to every assembly it weaves.</summary>
     private const string WovenMarker = "<PatchSlots>";
 
-    private static readonly string[] PreviewTypes = ["Common.ScreenPreview", "Login.LoginPreview", "Previews.RewardPreview"];
+    private static readonly string[] PreviewTypes = ["Common.ScreenPreview", "Login.LoginPreview", "Previews.RewardPreview", "Mahjong.TablePreview"];
 
     [Fact]
     public void The_preview_components_live_outside_the_woven_product()

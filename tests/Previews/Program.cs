@@ -10,7 +10,8 @@ namespace Previews;
 /// dotnet tests/Previews/bin/Debug/net10.0/Previews.dll --Folders:PackagedContent=desktop/bin/Debug/net10.0/content
 ///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
 /// </code>
-/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview", "Login.LoginPreview" or "Previews.RewardPreview" component.
+/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview", "Login.LoginPreview",
+/// "Previews.RewardPreview" or "Mahjong.TablePreview" component.
 /// </summary>
 internal static class Program
 {
@@ -19,6 +20,7 @@ internal static class Program
         ComponentTypes.Register<Common.ScreenPreview>();
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<RewardPreview>();
+        ComponentTypes.Register<Mahjong.TablePreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -57,9 +57,11 @@ internal static class TableFixture
             Obj("MainCamera", components: Comp("Camera")),
             Obj("HandCamera", components: Comp("Camera")),
             Obj("Canvas", components: Comp("Canvas")),
-            Obj("MainLight"),
-            Obj("HandLight"),
-            Obj("HandWipe", pos: [-2.3f, 0.5f, -3f]),
+            Obj("MainLight", components: Comp("DirectionalLight")),
+            Obj("HandLight", components: Comp("DirectionalLight")),
+            Obj("HandWipe", pos: [-2.3f, 0.5f, -3f], components: Comp("DirectionalLight")),
+            Obj("gameName", components: Comp("Text3D")),
+            Obj("tableBet", components: Comp("Text3D")),
             Obj("LastTileTip", children: [Obj("Sun"), Obj("Star")]),
             Obj("Dices"),
             Obj("TingFadeHand"),
@@ -69,7 +71,7 @@ internal static class TableFixture
         var single = new[]
         {
             "effectPanel", "operateLayer", "canHuLayer", "settingLayer", "chatLayer", "centerTimer", "centerESWN",
-            "gameName", "tableBet", "roomInfoNode", "baidaInfoNode", "btnSetting", "btnTingTip",
+            "roomInfoNode", "baidaInfoNode", "btnSetting", "btnTingTip",
         };
         foreach (var name in single)
         {
@@ -98,9 +100,11 @@ internal static class TableFixture
             ["dices"] = Ref("Dices"),
             ["mainCamera"] = Ref("MainCamera", "Camera"),
             ["handTileCamera"] = Ref("HandCamera", "Camera"),
-            ["mainLight"] = Ref("MainLight"),
-            ["handTileLight"] = Ref("HandLight"),
-            ["handTileWipe"] = Ref("HandWipe"),
+            ["mainLight"] = Ref("MainLight", "DirectionalLight"),
+            ["handTileLight"] = Ref("HandLight", "DirectionalLight"),
+            ["handTileWipe"] = Ref("HandWipe", "DirectionalLight"),
+            ["gameName"] = Ref("gameName", "Text3D"),
+            ["tableBet"] = Ref("tableBet", "Text3D"),
             ["headPanel"] = Ref("HeadPanel"),
             ["heads"] = Refs(4, i => "HeadPanel/Head" + i),
             ["canvas"] = Ref("Canvas", "Canvas"),
