@@ -20,6 +20,8 @@ public sealed class WindowHost : Game
     private long _lastFrameTicks;
     private readonly FrameCost _updateCost = new();
     private readonly FrameCost _drawCost = new();
+    private readonly FrameSamples _frameCost = new();
+    private double _updateMs;
 
     public WindowHost(WindowHostOptions options)
     {
@@ -90,7 +92,7 @@ public sealed class WindowHost : Game
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunUpdatePart(FrameSeconds(gameTime));
-        _updateCost.Add(started, allocated);
+        _updateMs = _updateCost.Add(started, allocated);
         _drawPending = true;
         base.Update(gameTime);
     }
@@ -106,7 +108,7 @@ public sealed class WindowHost : Game
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw());
-        _drawCost.Add(started, allocated);
+        _frameCost.Add(_updateMs + _drawCost.Add(started, allocated));
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)
         {
@@ -128,7 +130,7 @@ public sealed class WindowHost : Game
             EngineLog.Info($"last frame: {UiSystem.GraphicCount} graphics, {UiSystem.DrawList.QuadCount} quads, {_renderer!.UiDrawCalls} draw calls");
             var meshes = _renderer.Meshes;
             EngineLog.Info($"last frame 3D: {meshes.PassCount} camera passes, draw calls per pass [{string.Join(", ", meshes.PassDrawCalls.Take(meshes.PassCount))}], {meshes.DrawCalls} in all");
-            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms, {_updateCost.MeanBytes:0} bytes allocated a frame; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms, {_drawCost.MeanBytes:0} bytes a frame");
+            EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms, {_updateCost.MeanBytes:0} bytes allocated a frame; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms, {_drawCost.MeanBytes:0} bytes a frame; update + draw submission median {_frameCost.Percentile(0.5):0.000} ms p99 {_frameCost.Percentile(0.99):0.000} ms");
             Exit();
         }
 
@@ -267,19 +269,54 @@ public sealed class WindowHost : Game
 
         public double MeanBytes => Count == 0 ? 0 : (double)_bytes / Count;
 
-        public void Add(long startedTicks, long allocatedBefore)
+        /// <summary>Counts a part that started at <paramref name="startedTicks"/>; returns its time in ms.</summary>
+        public double Add(long startedTicks, long allocatedBefore)
         {
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(startedTicks).TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (++_seen <= WarmUpFrames)
             {
-                return;
+                return ms;
             }
 
             Count++;
             _total += ms;
             _bytes += bytes;
             WorstMs = Math.Max(WorstMs, ms);
+            return ms;
+        }
+    }
+
+    /// <summary>Whole-frame CPU times (update + draw submission) after the warm-up, for their median
+    /// and 99th percentile; the buffer is made once, and a long run keeps its latest frames.</summary>
+    private sealed class FrameSamples
+    {
+        private const int WarmUpFrames = 30;
+        private readonly double[] _samples = new double[8192];
+        private int _seen;
+        private int _count;
+
+        public void Add(double ms)
+        {
+            if (++_seen <= WarmUpFrames)
+            {
+                return;
+            }
+
+            _samples[_count++ % _samples.Length] = ms;
+        }
+
+        public double Percentile(double p)
+        {
+            var n = Math.Min(_count, _samples.Length);
+            if (n == 0)
+            {
+                return 0;
+            }
+
+            var sorted = _samples[..n];
+            Array.Sort(sorted);
+            return sorted[Math.Min(n - 1, (int)(p * n))];
         }
     }
 }
