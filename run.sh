@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Sets up and runs the client against the local stand-ins (portal, room, HTTP API and content server on
-# 127.0.0.1). Arguments after "--" go to the client, for example
-#   ./run.sh -- --screenshot out.png --frames 30
+# 127.0.0.1). Arguments after "--" go to the client, for example (the login screen is up by frame 480)
+#   ./run.sh -- --screenshot out.png --frames 480
+# Server, content and web settings already in the environment (MJ_Server__Port=...) are kept: a value
+# you set wins over the stand-ins' (see README.md).
 source "$(dirname "$0")/scripts/common.sh"
 
 client_args=()
@@ -15,18 +17,26 @@ done
 packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri)
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb xauth); fi
 ensure_packages "${packages[@]}"
-build_all Debug
-build_content
+build_project Debug standin/Standin.csproj
+build_project Debug tools/ContentBuilder/ContentBuilder.csproj
+build_client
+build_content "$CLIENT_OUT/content"
 
-exe="$ROOT/desktop/bin/Debug/net10.0/Desktop.dll"
+exe="$CLIENT_OUT/Desktop.dll"
 standin="$ROOT/standin/bin/Debug/net10.0/Standin.dll"
+
+# default NAME VALUE: exports NAME=VALUE unless NAME is already set (even to an empty value).
+default() {
+  if [ -z "${!1+set}" ]; then export "$1=$2"; fi
+}
 
 # The stand-ins serve until their standard input closes; this script holds it open while the client runs.
 # The content server serves the packaged bundle tree, so an ordinary run finds nothing to download.
 # The signing key is made for this run only: client and stand-in share it and nothing else knows it.
-sign_key="$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')"
+# A signing key of your own (MJ_Server__SignKey) is given to the stand-in as well.
+sign_key="${MJ_Server__SignKey:-$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')}"
 channel="${MJ_Client__Channel:-Company}"
-coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CONTENT_OUT/Android" --content-channel "$channel"; }
+coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel"; }
 standin_pid=$STANDINS_PID
 standin_out=${STANDINS[0]}
 standin_in=${STANDINS[1]}
@@ -60,20 +70,23 @@ if [ -z "${portal_port:-}" ] || [ -z "${http_port:-}" ] || [ -z "${content_port:
 fi
 echo "stand-ins: $ports" >&2
 
-# Settings from the environment; the client's own command line still overrides them.
+# Settings from the environment, each unless it is set already; the client's own command line still
+# overrides them.
 for list in OnlineIps TestIps; do
-  for i in 0 1 2 3; do export "MJ_Server__${list}__$i=127.0.0.1"; done
+  for i in 0 1 2 3; do default "MJ_Server__${list}__$i" 127.0.0.1; done
 done
-export MJ_Server__Port="$portal_port"
+default MJ_Server__Port "$portal_port"
 export MJ_Server__SignKey="$sign_key"
-export MJ_Server__OnlineUrl="http://127.0.0.1:$http_port/"
-export MJ_Server__TestUrl="http://127.0.0.1:$http_port/"
-export MJ_Content__ReleaseServerUrl="http://127.0.0.1:$content_port/"
-export MJ_Content__DebugServerUrl="http://127.0.0.1:$content_port/"
+default MJ_Server__OnlineUrl "http://127.0.0.1:$http_port/"
+default MJ_Server__TestUrl "http://127.0.0.1:$http_port/"
+default MJ_Content__ReleaseServerUrl "http://127.0.0.1:$content_port/"
+default MJ_Content__DebugServerUrl "http://127.0.0.1:$content_port/"
+# The operator's site: the login screen's privacy link opens the stand-in's privacy page.
+default MJ_Web__SiteUrl "http://127.0.0.1:$http_port/"
 # The desktop has no WeChat or QQ kit: its bridge answers those buttons with these codes, which the
 # stand-in API turns into a signed-in player.
-export MJ_Bridge__WechatCode="${MJ_Bridge__WechatCode:-demo-wechat}"
-export MJ_Bridge__QQCode="${MJ_Bridge__QQCode:-demo-qq}"
+default MJ_Bridge__WechatCode demo-wechat
+default MJ_Bridge__QQCode demo-qq
 
 status=0
 if [ -z "${DISPLAY:-}" ]; then

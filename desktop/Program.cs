@@ -7,9 +7,19 @@ namespace Desktop;
 /// <c>--screenshot FILE --frames N</c>: draw N frames, write the last one to FILE and exit.</summary>
 internal static class Program
 {
-    private static int Main(string[] args)
+    /// <summary>The prefix of the environment variables that set this program's settings
+    /// ("MJ_Window__Width=1600").</summary>
+    private const string EnvironmentPrefix = "MJ_";
+
+    /// <summary>The program's folder in the user's data folder, the persistent folder's default.</summary>
+    private const string AppFolderName = "mahjong-client";
+
+    /// <summary>The packaged bundles' platform folder: the content is built for the mobile layout.</summary>
+    private const string BundlePlatform = "Android";
+
+    internal static int Main(string[] args)
     {
-        var settings = AppSettings.LoadDefault(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), args);
+        var settings = AppSettings.LoadDefault(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), args, EnvironmentPrefix);
         string? screenshot = null;
         var frames = 30;
         var rest = settings.RemainingArguments;
@@ -31,7 +41,7 @@ internal static class Program
             }
         }
 
-        AppFolders.Configure(settings);
+        AppFolders.Configure(settings, AppFolderName);
         WebRequest.Configure(settings);
         Common.ClientStart.Configure(settings);
         var scenes = settings.GetString("Folders:Scenes");
@@ -44,6 +54,7 @@ internal static class Program
                 Height = settings.GetInt("Window:Height", 720),
                 FirstScene = settings.GetString("Client:FirstScene", "Boot"),
                 StartHook = global::Main.Initialize,
+                BundleFolder = Path.Combine(AppFolders.PackagedContent, BundlePlatform),
                 SceneFolder = string.IsNullOrWhiteSpace(scenes) ? null : Path.GetFullPath(scenes),
                 FontPath = settings.GetString("Fonts:Path"),
                 ScreenshotPath = screenshot,

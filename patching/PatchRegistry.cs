@@ -51,7 +51,8 @@ public static class PatchRegistry
             ? slots.Where(s => s.Method.Name == methodName).ToList()
             : [];
 
-    /// <summary>A type of a registered assembly by its full name ("Namespace.Outer+Inner"), with slots or not.</summary>
+    /// <summary>A type of a registered assembly by its full name ("Namespace.Outer+Inner"), with slots or not;
+    /// never one hidden from scripts.</summary>
     public static Type? FindType(string fullName) => Index().Types.GetValueOrDefault(fullName);
 
     /// <summary>Fills the slot so named, or empties it for a null <paramref name="fn"/>.</summary>
@@ -112,7 +113,7 @@ public static class PatchRegistry
             var types = new Dictionary<string, Type>();
             foreach ((Assembly assembly, PatchFn?[] array) in woven)
             {
-                foreach (Type type in LoadableTypes(assembly))
+                foreach (Type type in LoadableTypes(assembly).Where(t => !HiddenFromScriptsAttribute.IsHidden(t)))
                 {
                     if (type.FullName is { } fullName && !type.ContainsGenericParameters)
                     {

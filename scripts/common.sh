@@ -1,4 +1,6 @@
 # Shared by run.sh and test.sh: install missing Debian packages, restore and build once.
+# test.sh builds the whole solution in Debug; run.sh builds the stand-ins and the content tools in
+# Debug and the client it runs in Release (see build_client).
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -31,9 +33,25 @@ build_all() {
   dotnet build "$ROOT/Mahjong.sln" -c "$config" -nologo -v quiet -clp:ErrorsOnly -m
 }
 
-# The packaged content folder beside the client's executable.
+# build_project CONFIG PROJECT: one project and what it references.
+build_project() {
+  dotnet build "$ROOT/$2" -c "$1" -nologo -v quiet -clp:ErrorsOnly
+}
+
+# The packaged content folder beside the Debug client's executable, which the tests use.
 CONTENT_OUT="$ROOT/desktop/bin/Debug/net10.0/content"
 
+# The client that run.sh runs: a Release build for this machine, compiled ahead to native code
+# (ReadyToRun) so that start-up does not wait for the JIT, with its packaged content beside it.
+CLIENT_OUT="$ROOT/artifacts/client"
+
+build_client() {
+  dotnet publish "$ROOT/desktop/Desktop.csproj" -c Release --use-current-runtime --self-contained false \
+    -p:PublishReadyToRun=true -o "$CLIENT_OUT" -nologo -v quiet -clp:ErrorsOnly
+}
+
+# build_content [FOLDER]: the packaged content, into the Debug client's folder unless another is given.
+# Needs the Debug build of tools/ContentBuilder.
 build_content() {
-  dotnet "$ROOT/tools/ContentBuilder/bin/Debug/net10.0/ContentBuilder.dll" "$ROOT/content" "$CONTENT_OUT" --cache "$ROOT/artifacts/art-cache"
+  dotnet "$ROOT/tools/ContentBuilder/bin/Debug/net10.0/ContentBuilder.dll" "$ROOT/content" "${1:-$CONTENT_OUT}" --cache "$ROOT/artifacts/art-cache"
 }

@@ -15,9 +15,11 @@ public sealed record HttpCall(string Method, string Path, string Command, string
 
 /// <summary>An answer: a status and a body, or <see cref="Silent"/> to keep the request waiting for
 /// ever.</summary>
-public sealed record HttpAnswer(int Status, string Body, bool Silent = false)
+public sealed record HttpAnswer(int Status, string Body, bool Silent = false, string ContentType = "application/json; charset=utf-8")
 {
     public static HttpAnswer Json(string body) => new(200, body);
+
+    public static HttpAnswer Html(string body) => new(200, body, ContentType: "text/html; charset=utf-8");
 
     public static HttpAnswer Ok { get; } = new(200, """{"code":0,"data":null,"message":""}""");
 
@@ -34,6 +36,7 @@ public sealed class HttpStandIn : IDisposable
 {
     private readonly string _signKey;
     private readonly ConcurrentDictionary<string, Func<HttpCall, HttpAnswer>> _routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<HttpCall, HttpAnswer>> _pages = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<HttpCall> _calls = new();
     private readonly LoopbackAcceptor _acceptor;
 
@@ -51,6 +54,9 @@ public sealed class HttpStandIn : IDisposable
     public IReadOnlyList<HttpCall> Calls => [.. _calls];
 
     public void Route(string path, string command, Func<HttpCall, HttpAnswer> answer) => _routes[path + "/" + command] = answer;
+
+    /// <summary>A web page that a browser opens: answered without a signature.</summary>
+    public void Page(string path, string command, Func<HttpCall, HttpAnswer> answer) => _pages[path + "/" + command] = answer;
 
     public void Dispose() => _acceptor.Dispose();
 
@@ -134,7 +140,8 @@ public sealed class HttpStandIn : IDisposable
             var call = new HttpCall(requestLine[0], slash < 0 ? "" : path[..slash], slash < 0 ? path : path[(slash + 1)..], rawQuery,
                 Decode(rawQuery), Verify(rawQuery, _signKey));
             _calls.Enqueue(call);
-            var answer = !_routes.TryGetValue(path, out var route) ? new HttpAnswer(404, """{"code":404,"data":null,"message":"no such endpoint"}""")
+            var answer = _pages.TryGetValue(path, out var page) ? page(call)
+                : !_routes.TryGetValue(path, out var route) ? new HttpAnswer(404, """{"code":404,"data":null,"message":"no such endpoint"}""")
                 : !call.SignatureValid ? HttpAnswer.Json("""{"code":-1,"data":null,"message":"bad sign"}""")
                 : route(call);
             if (answer.Silent)
@@ -142,7 +149,7 @@ public sealed class HttpStandIn : IDisposable
                 return;
             }
 
-            await HttpWire.WriteAsync(stream, answer.Status, "application/json; charset=utf-8", Encoding.UTF8.GetBytes(answer.Body), token).ConfigureAwait(false);
+            await HttpWire.WriteAsync(stream, answer.Status, answer.ContentType, Encoding.UTF8.GetBytes(answer.Body), token).ConfigureAwait(false);
             client.Dispose();
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException or FormatException)

@@ -63,6 +63,8 @@ using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.P
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
 ApiActivities.Install(http, accounts);
+// The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
+PrivacyPage.Install(http);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);

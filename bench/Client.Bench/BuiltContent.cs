@@ -3,9 +3,20 @@ namespace Client.Bench;
 /// <summary>Where the working tree keeps the built client and its packaged content.</summary>
 internal static class BuiltContent
 {
-    public static string Root { get; } = FindRoot();
+    public static string Root { get; } = RepoRoot.Folder;
 
     public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
+
+    /// <summary>The client ./run.sh runs (Release, compiled ahead); scripts/common.sh's build_client makes it.</summary>
+    public static string RunClientDll
+    {
+        get
+        {
+            var dll = Path.Combine(Root, "artifacts", "client", "Desktop.dll");
+            return File.Exists(dll) ? dll
+                : throw new InvalidOperationException("no client at " + dll + ": run ./run.sh (or build_client of scripts/common.sh) first");
+        }
+    }
 
     /// <summary>The packaged bundle tree; ./run.sh and ./test.sh build it.</summary>
     public static string Android
@@ -21,17 +32,4 @@ internal static class BuiltContent
     public static string[] AndroidFiles() => Directory.GetFiles(Android, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
     public static long AndroidBytes() => AndroidFiles().Sum(f => new FileInfo(f).Length);
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -17,19 +17,18 @@ public class UiBenchmarks
     {
         EngineLog.WriteToConsole = false;
         _host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var list = Rect(canvas, "List", Vector2.Zero, new Vector2(900, 560));
+        var canvas = UiBuilder.Canvas();
+        var list = UiBuilder.Rect(canvas, "List", Vector2.Zero, new Vector2(900, 560));
         list.AddComponent<RectMask>();
         for (var i = 0; i < 100; i++)
         {
-            var row = Rect(list, $"Row{i}", new Vector2(0, 250 - (i * 90)), new Vector2(880, 84));
+            var row = UiBuilder.Rect(list, $"Row{i}", new Vector2(0, 250 - (i * 90)), new Vector2(880, 84));
             row.AddComponent<Image>().color = new Color(0.96f, 0.92f, 0.8f);
-            var title = Rect(row, "Title", new Vector2(-150, 0), new Vector2(500, 40)).AddComponent<Text>();
+            var title = UiBuilder.Rect(row, "Title", new Vector2(-150, 0), new Vector2(500, 40)).AddComponent<Text>();
             title.text = $"系统邮件 第{i + 1}封：每日登录奖励已发放";
             title.fontSize = 24;
             title.color = new Color(0.3f, 0.2f, 0.1f);
-            var button = Rect(row, "Get", new Vector2(340, 0), new Vector2(140, 56));
+            var button = UiBuilder.Rect(row, "Get", new Vector2(340, 0), new Vector2(140, 56));
             button.AddComponent<Image>().color = new Color(0.9f, 0.6f, 0.1f);
             button.AddComponent<Button>();
         }
@@ -42,15 +41,5 @@ public class UiBenchmarks
     {
         UiSystem.Build();
         return UiSystem.DrawList.QuadCount;
-    }
-
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 pos, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.transform.SetParent(parent.transform, false);
-        var r = obj.AddComponent<RectLayout>();
-        r.sizeDelta = size;
-        r.anchoredPosition = pos;
-        return obj;
     }
 }

@@ -6,8 +6,8 @@ using Woven = SlotSample.Woven;
 namespace Patching.Bench;
 
 /// <summary>
-/// What an empty patch slot costs a call: the same small method, getter and constructor, woven and
-/// plain. Each benchmark makes <see cref="Calls"/> calls; the results are per call.
+/// What an empty patch slot costs a call, per method shape: the same method woven and plain. Each
+/// benchmark makes <see cref="Calls"/> calls; the results are per call.
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
@@ -18,8 +18,34 @@ public class SlotCheckBenchmarks
 
     private readonly Plain.Counter _plain = new(1);
     private readonly Woven.Counter _woven = new(1);
+    private readonly string _a = "tile";
+    private readonly string _b = "wall";
 
-    [BenchmarkCategory("small method"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    [BenchmarkCategory("static, one argument"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public int PlainStatic()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum += Plain.Counter.Twice(i);
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("static, one argument"), Benchmark(OperationsPerInvoke = Calls)]
+    public int WovenStatic()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum += Woven.Counter.Twice(i);
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("two arguments"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
     public int PlainMethod()
     {
         var sum = 0;
@@ -31,7 +57,7 @@ public class SlotCheckBenchmarks
         return sum;
     }
 
-    [BenchmarkCategory("small method"), Benchmark(OperationsPerInvoke = Calls)]
+    [BenchmarkCategory("two arguments"), Benchmark(OperationsPerInvoke = Calls)]
     public int WovenMethod()
     {
         var sum = 0;
@@ -41,6 +67,78 @@ public class SlotCheckBenchmarks
         }
 
         return sum;
+    }
+
+    [BenchmarkCategory("five arguments"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public int PlainFive()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum = _plain.Five(sum, i, 3, i, 5);
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("five arguments"), Benchmark(OperationsPerInvoke = Calls)]
+    public int WovenFive()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum = _woven.Five(sum, i, 3, i, 5);
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("references"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public int PlainReferences()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum += _plain.Pick(_a, _b).Length;
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("references"), Benchmark(OperationsPerInvoke = Calls)]
+    public int WovenReferences()
+    {
+        var sum = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            sum += _woven.Pick(_a, _b).Length;
+        }
+
+        return sum;
+    }
+
+    [BenchmarkCategory("by-ref argument"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public int PlainByRef()
+    {
+        var value = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            _plain.Bump(ref value);
+        }
+
+        return value;
+    }
+
+    [BenchmarkCategory("by-ref argument"), Benchmark(OperationsPerInvoke = Calls)]
+    public int WovenByRef()
+    {
+        var value = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            _woven.Bump(ref value);
+        }
+
+        return value;
     }
 
     [BenchmarkCategory("getter"), Benchmark(Baseline = true, OperationsPerInvoke = Calls)]

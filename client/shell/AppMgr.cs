@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Common;
@@ -23,8 +24,8 @@ public sealed class AppMgr : Behaviour
         [2] = QualityType.High,
     };
 
-    /// <summary>The launch, in its order. Each step is guarded: one that fails is logged and the launch
-    /// goes on, so one broken service does not keep the client from starting.</summary>
+    /// <summary>The launch, in its order, before the first picture. Each step is guarded: one that fails
+    /// is logged and the launch goes on, so one broken service does not keep the client from starting.</summary>
     private static readonly (string Name, Action Run)[] LaunchSteps =
     [
         ("CtrMgr.TrySetReviewState", static () => CtrMgr.TrySetReviewState()),
@@ -34,6 +35,14 @@ public sealed class AppMgr : Behaviour
         ("Timer.Init", static () => Timer.Init()),
         ("Tip.Init", static () => Tip.Init()),
         ("SDKMgr.Init", static () => SDKMgr.Init()),
+    ];
+
+    /// <summary>The launch's work that the first picture need not wait for: the toast template, whose
+    /// bundle is decoded whole. It runs once the first picture is on the screen; a toast shown before
+    /// that loads the template itself.</summary>
+    private static readonly (string Name, Action Run)[] AfterFirstPictureSteps =
+    [
+        ("Tip.LoadTemplate", static () => Tip.LoadTemplate()),
     ];
 
     private static AppMgr? _instance;
@@ -132,11 +141,26 @@ public sealed class AppMgr : Behaviour
     {
         SceneObject.KeepAcrossLoads(sceneObject);
         AppLaunch();
+        StartRoutine(AfterFirstPicture());
     }
 
-    private static void AppLaunch()
+    private static void AppLaunch() => RunSteps(LaunchSteps);
+
+    /// <summary>The window's first frame runs before the window shows, and the second frame's picture
+    /// is the first one presented; so this waits for the third frame.</summary>
+    private static IEnumerator AfterFirstPicture()
     {
-        foreach (var (name, run) in LaunchSteps)
+        while (Time.frameCount < 3)
+        {
+            yield return null;
+        }
+
+        RunSteps(AfterFirstPictureSteps);
+    }
+
+    private static void RunSteps((string Name, Action Run)[] steps)
+    {
+        foreach (var (name, run) in steps)
         {
             try
             {

@@ -31,6 +31,10 @@ public sealed class LuaManager : Behaviour
     /// Never throws: a script error is logged.</summary>
     public static LuaDelegate? LuaFunc { get; private set; }
 
+    /// <summary>What a script state's entries may use: the start-up (main module and entry function) and each
+    /// patched call. Set from the settings when the client starts.</summary>
+    public static ScriptBudgets Budgets { get; set; } = ScriptBudgets.Default;
+
     /// <summary>The bundle holding the script modules; opened on the first module request and kept
     /// while this component lives.</summary>
     public Bundle? AB { get; private set; }
@@ -43,7 +47,7 @@ public sealed class LuaManager : Behaviour
         LuaFunc = null;
         try
         {
-            var env = new LuaSandbox(name => MyLoader(ref name));
+            var env = new LuaSandbox(name => MyLoader(ref name), Budgets);
             luaEnv = env;
             env.Run("require 'main'", "chunk");
             var entry = env.GetFunction(EntryName);
@@ -61,6 +65,15 @@ public sealed class LuaManager : Behaviour
         {
             Log.Error("[LuaManager.LuaEnvInit] the scripts failed to start: " + e.Message);
         }
+    }
+
+    /// <summary>Reads the script budgets: "Scripts:Start*" for the start-up, "Scripts:Call*" for a patched call
+    /// (Instructions, Milliseconds, Megabytes), and "Scripts:CallDepth" for both.</summary>
+    public static void Configure(AppSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var depth = settings.GetInt("Scripts:CallDepth", ScriptBudget.Start.CallDepth);
+        Budgets = new ScriptBudgets(Budget(settings, "Start", ScriptBudget.Start, depth), Budget(settings, "Call", ScriptBudget.Call, depth));
     }
 
     /// <summary>The UTF-8 source of the module so named, or null when there is none (the script then
@@ -95,6 +108,7 @@ public sealed class LuaManager : Behaviour
 
     internal static void Reset()
     {
+        Budgets = ScriptBudgets.Default;
         _instance = null;
         luaEnv = null;
         LuaFunc = null;
@@ -110,6 +124,18 @@ public sealed class LuaManager : Behaviour
         {
             _instance = null;
         }
+    }
+
+    private static ScriptBudget Budget(AppSettings settings, string use, ScriptBudget standard, int depth)
+    {
+        var instructions = settings.GetInt("Scripts:" + use + "Instructions", (int)Math.Min(standard.Instructions, int.MaxValue));
+        var milliseconds = settings.GetInt("Scripts:" + use + "Milliseconds", (int)standard.Time.TotalMilliseconds);
+        var megabytes = settings.GetInt("Scripts:" + use + "Megabytes", (int)(standard.MemoryBytes >> 20));
+        return new ScriptBudget(
+            instructions > 0 ? instructions : standard.Instructions,
+            milliseconds > 0 ? TimeSpan.FromMilliseconds(milliseconds) : standard.Time,
+            depth > 0 ? depth : standard.CallDepth,
+            megabytes > 0 ? (long)megabytes << 20 : standard.MemoryBytes);
     }
 
     private static void CallEntry(LuaFunction entry, string paras)

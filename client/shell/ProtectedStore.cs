@@ -9,8 +9,10 @@ namespace Common;
 /// user, kept in a file that only its owner may read. A stored value is the prefix "aesgcm1:" and the
 /// Base64 of nonce, cipher text and tag; the preference key is bound in as associated data, so a value
 /// copied under another key does not read. A key file that other users may read is not trusted, and a
-/// value that does not decrypt reads as absent.
+/// value that does not decrypt reads as absent. Scripts never reach it: it has no patch slots, so no
+/// patch sees the passwords and tokens it is handed, and scripts cannot name it.
 /// </summary>
+[Patching.HiddenFromScripts]
 public static class ProtectedStore
 {
     private const string Prefix = "aesgcm1:";

@@ -16,18 +16,31 @@ public static class Tip
 
     private static readonly List<TipPack> _tipQueue = [];
     private static Template? _tipPrefab;
+    private static bool _started;
 
     /// <summary>The toasts up, oldest first.</summary>
     internal static IReadOnlyList<TipPack> Queue => _tipQueue;
 
-    /// <summary>Loads the toast template and subscribes the toast step to the frame hook; the launch calls
-    /// it once.</summary>
+    /// <summary>Subscribes the toast step to the frame hook; the launch calls it once. The template is
+    /// loaded by <see cref="LoadTemplate"/>, which the launch runs after the first picture, or by the
+    /// first toast shown before that.</summary>
     public static void Init()
     {
         _tipQueue.Clear();
-        _tipPrefab = ResourceIO.GetResByPath<Template>(ResDefine.TIP_PREFAB);
+        _started = true;
         AppMgr.ON_APP_UPDATE += Update;
     }
+
+    /// <summary>Loads the toast template ahead of the first toast, once <see cref="Init"/> has run.</summary>
+    public static void LoadTemplate()
+    {
+        if (_started)
+        {
+            _ = LoadedTemplate();
+        }
+    }
+
+    private static Template? LoadedTemplate() => _tipPrefab ??= ResourceIO.GetResByPath<Template>(ResDefine.TIP_PREFAB);
 
     /// <summary>A toast at the canvas centre for <paramref name="continueTime"/> seconds.</summary>
     public static void Show(string content, float continueTime) => Add(content, continueTime);
@@ -82,17 +95,19 @@ public static class Tip
     {
         _tipQueue.Clear();
         _tipPrefab = null;
+        _started = false;
     }
 
     private static SceneObject? Add(string content, float continueTime)
     {
-        if (_tipPrefab == null)
+        var template = LoadedTemplate();
+        if (template == null)
         {
             Log.Error("[Tip.Show] no toast template (" + ResDefine.TIP_PREFAB + "): " + content);
             return null;
         }
 
-        var tip = _tipPrefab.Instantiate();
+        var tip = template.Instantiate();
         var text = tip.transform.Find("Text")?.sceneObject.GetComponent<Text>();
         if (text != null)
         {

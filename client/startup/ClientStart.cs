@@ -28,6 +28,7 @@ public static class ClientStart
         WebViewUI.IcpAddress = settings.GetString("Web:IcpUrl", "");
         WebViewUI.SiteAddress = settings.GetString("Web:SiteUrl", "");
         PackageInfo.VersionName = settings.GetString("Client:VersionName", "");
+        LuaManager.Configure(settings);
         ConfigureMarkerWord(settings);
         Hall.ActionCtr.Configure(settings);
 
@@ -72,7 +73,6 @@ public static class ClientStart
         ComponentTypes.Register<DorvinCompleteDestroy>();
         ComponentTypes.Register<ParticleEmitter>();
         ComponentTypes.Register<UIParticleSystem>();
-        ComponentTypes.Register<ScreenPreview>();
         ComponentTypes.Register<SceneEntry>();
         ComponentTypes.Register<StartEntry>();
         ComponentTypes.Register<StartLayer>();
@@ -89,11 +89,15 @@ public static class ClientStart
         ComponentTypes.Register<Login.AccountClick>();
         ComponentTypes.Register<Hall.LoginLayerPrefab>();
         ComponentTypes.Register<Hall.LoginClickPrefab>();
-        ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
+<<<<<<< HEAD
         ComponentTypes.Register<Hall.RewardEffect>();
         ComponentTypes.Register<Hall.RewardChild>();
+=======
+        ComponentTypes.Register<Mahjong.GameEntity>();
+        ComponentTypes.Register<Mahjong.PositionMgr>();
+>>>>>>> main
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward

@@ -2,8 +2,8 @@ namespace Common;
 
 /// <summary>
 /// The one reset of the client's process-wide state, for tests that start the client one after another
-/// in one process: the shell, the network client, the login state, the screen controllers (made anew
-/// at their next touch) and every seam (unset again until the next start-up fills it). The engine's own
+/// in one process: the shell, the network client, the login state, the table, the screen controllers (made
+/// anew at their next touch) and every seam (unset again until the next start-up fills it). The engine's own
 /// state is reset by making a new host.
 /// </summary>
 internal static class ClientState
@@ -13,6 +13,7 @@ internal static class ClientState
         ShellState.Reset();
         SocketCommon.NetState.Reset();
         LoginState.Reset();
+        Mahjong.TableState.Reset();
         CtrMgr.Reset();
         Login.LoginGate.Reset();
         SDKMgr.Reset();

@@ -42,6 +42,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>The components as the list itself, for walks that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     internal bool Destroyed { get; set; }
 
     internal bool DestroyQueued { get; set; }
@@ -238,48 +241,34 @@ public sealed class SceneObject
     /// <summary>The first active object with this name in the loaded scenes.</summary>
     public static SceneObject? Find(string name)
     {
-        foreach (var obj in Scene.AllLoadedObjects(includeInactive: false))
-        {
-            if (obj.name == name)
-            {
-                return obj;
-            }
-        }
-
-        return null;
+        var find = new NamedVisitor(name);
+        Scene.Visit(ref find, includeInactive: false);
+        return find.Found;
     }
 
     /// <summary>The first component of type T in the loaded scenes; with <paramref name="includeInactive"/>
     /// also on inactive objects and detached prototypes.</summary>
     public static T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var obj in Scene.AllLoadedObjects(includeInactive))
-        {
-            var c = obj.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Behaviour b || b.enabled))
-            {
-                return c;
-            }
-        }
-
-        return null;
+        var find = new FirstVisitor<T>(includeInactive);
+        Scene.Visit(ref find, includeInactive);
+        return find.Found;
     }
 
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var obj in Scene.AllLoadedObjects(includeInactive))
-        {
-            foreach (var c in obj._components)
-            {
-                if (c is T t && !c.Destroyed && (includeInactive || c is not Behaviour b || b.enabled))
-                {
-                    list.Add(t);
-                }
-            }
-        }
-
+        FindComponents(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the components of type T of the loaded scenes to <paramref name="into"/>, in the
+    /// order of <see cref="FindComponents{T}(bool)"/>, without making garbage of its own.</summary>
+    public static void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var find = new AllVisitor<T>(into, includeInactive);
+        Scene.Visit(ref find, includeInactive);
     }
 
     public override string ToString() => name;
@@ -333,6 +322,60 @@ public sealed class SceneObject
         foreach (var child in transform.children)
         {
             child.sceneObject.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    private static bool Counts(Component c, bool includeInactive) =>
+        !c.Destroyed && (includeInactive || c is not Behaviour b || b.enabled);
+
+    private struct NamedVisitor(string name) : IObjectVisitor
+    {
+        public SceneObject? Found { get; private set; }
+
+        public bool Visit(SceneObject o)
+        {
+            if (o.name != name)
+            {
+                return true;
+            }
+
+            Found = o;
+            return false;
+        }
+    }
+
+    private struct FirstVisitor<T>(bool includeInactive) : IObjectVisitor where T : class
+    {
+        public T? Found { get; private set; }
+
+        public bool Visit(SceneObject o)
+        {
+            // The first component of the type on the object, and only if it counts.
+            var c = o.GetComponent<T>();
+            if (c == null || (!includeInactive && c is Behaviour { enabled: false }))
+            {
+                return true;
+            }
+
+            Found = c;
+            return false;
+        }
+    }
+
+    private readonly struct AllVisitor<T>(List<T> into, bool includeInactive) : IObjectVisitor where T : class
+    {
+        public bool Visit(SceneObject o)
+        {
+            var components = o._components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T t && Counts(components[i], includeInactive))
+                {
+                    into.Add(t);
+                }
+            }
+
+            return true;
         }
     }
 }

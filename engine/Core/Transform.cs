@@ -25,6 +25,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> children => _children;
 
+    /// <summary>The children as the list itself, for walks that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
+
     public Transform root
     {
         get

@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private Action? _draw;
+
     /// <summary>Frame length used by <see cref="RunFrames"/> and <see cref="RunUntil"/>.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -67,11 +69,15 @@ public sealed class HeadlessHost
         return new Vector2((Screen.width / 2f) + (canvasPoint.X * scale), (Screen.height / 2f) - (canvasPoint.Y * scale));
     }
 
-    /// <summary>Runs one frame that lasts <paramref name="seconds"/>.</summary>
+    /// <summary>The colour the window host would have cleared the last frame to.</summary>
+    public Color ClearColor { get; private set; } = Color.Black;
+
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/>: everything the window host does
+    /// but the GPU's part of drawing.</summary>
     public void Step(float seconds)
     {
         FrameLoop.RunUpdatePart(seconds);
-        FrameLoop.RunDrawPart(null);
+        FrameLoop.RunDrawPart(_draw ??= () => ClearColor = Camera.FrameClearColor());
     }
 
     public void RunFrames(int count, float seconds = DefaultFrameSeconds)

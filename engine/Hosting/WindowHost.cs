@@ -13,8 +13,10 @@ public sealed class WindowHost : Game
     private readonly WindowHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private SceneRenderer? _renderer;
+    private Action? _draw;
     private bool _drawPending;
     private int _framesDrawn;
+    private bool _firstFrameShown;
     private long _lastFrameTicks;
 
     public WindowHost(WindowHostOptions options)
@@ -23,7 +25,15 @@ public sealed class WindowHost : Game
         _options = options;
         EngineState.Reset(options.SceneFolder == null ? null : new FolderSceneSource(options.SceneFolder), options.Width, options.Height);
         // Until the client installs its own loader, scenes take their assets from the packaged bundles.
-        SceneLoader.AssetResolver = new BundleAssets(Path.Combine(AppFolders.PackagedContent, "Android")).Resolve;
+        if (options.BundleFolder != null)
+        {
+            SceneLoader.AssetResolver = new BundleAssets(options.BundleFolder).Resolve;
+        }
+
+        // The font file is read and parsed on a worker while the window and its graphics device are
+        // made; the first text waits for it (and a font that cannot be found still fails there).
+        Fonts.ConfiguredPath = options.FontPath;
+        _ = Task.Run(static () => Fonts.System);
         AudioDevice.PrepareForHost();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -87,7 +97,7 @@ public sealed class WindowHost : Game
         }
 
         _drawPending = false;
-        FrameLoop.RunDrawPart(() => _renderer!.Draw());
+        FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw());
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)
         {
@@ -111,6 +121,17 @@ public sealed class WindowHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && !_firstFrameShown)
+        {
+            // Start-up is measured to this line: the first picture has been presented.
+            _firstFrameShown = true;
+            EngineLog.Info("first frame presented");
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

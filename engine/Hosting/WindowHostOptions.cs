@@ -2,7 +2,7 @@ namespace Engine;
 
 public sealed class WindowHostOptions
 {
-    public string Title { get; init; } = "Mahjong";
+    public required string Title { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -12,6 +12,10 @@ public sealed class WindowHostOptions
 
     /// <summary>Runs once after the first scene has loaded and its components have woken.</summary>
     public Action? StartHook { get; init; }
+
+    /// <summary>The packaged bundle folder that scenes take their assets from until the program
+    /// installs its own loader; none when null.</summary>
+    public string? BundleFolder { get; init; }
 
     /// <summary>Where scene files come from instead of "scenes/" in the packaged content folder.</summary>
     public string? SceneFolder { get; init; }

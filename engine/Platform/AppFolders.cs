@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// The folders the client reads and writes: persistent data (downloads, caches, preferences), app data
 /// (the installed program), packaged content (what ships beside the executable) and streaming assets.
-/// Set from settings at start; each has a sensible default.
+/// Set from settings at start; each has a sensible default. The persistent folder's default is named
+/// after the program (<see cref="AppFolderName"/>), which the program gives at start.
 /// </summary>
 public static class AppFolders
 {
@@ -11,6 +12,24 @@ public static class AppFolders
     private static string? _appData;
     private static string? _packaged;
     private static string? _streaming;
+    private static string? _appFolderName;
+
+    /// <summary>The name of the program's folder in the user's data folder, where the persistent
+    /// folder lies unless a setting puts it elsewhere; without one, the entry assembly's name.</summary>
+    public static string AppFolderName
+    {
+        get => _appFolderName ?? System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value.IndexOfAny(['/', '\\']) >= 0 || value is "." or "..")
+            {
+                throw new ArgumentException($"\"{value}\" is not a plain folder name", nameof(value));
+            }
+
+            _appFolderName = value;
+        }
+    }
 
     public static string PersistentData => _persistent ??= DefaultPersistent();
 
@@ -29,9 +48,12 @@ public static class AppFolders
         _streaming = Full(streamingAssets) ?? _streaming;
     }
 
-    public static void Configure(AppSettings settings)
+    /// <summary>Sets the folders from the "Folders:*" settings; the persistent folder's default is
+    /// named <paramref name="appFolderName"/>.</summary>
+    public static void Configure(AppSettings settings, string appFolderName)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        AppFolderName = appFolderName;
         Configure(
             settings.GetString("Folders:PersistentData"),
             settings.GetString("Folders:AppData"),
@@ -41,7 +63,7 @@ public static class AppFolders
 
     internal static void Reset()
     {
-        _persistent = _appData = _packaged = _streaming = null;
+        _persistent = _appData = _packaged = _streaming = _appFolderName = null;
     }
 
     private static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(Environment.ExpandEnvironmentVariables(path));
@@ -54,6 +76,6 @@ public static class AppFolders
             data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Path.Combine(data, "mahjong-client");
+        return Path.Combine(data, AppFolderName);
     }
 }

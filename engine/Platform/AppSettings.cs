@@ -8,22 +8,29 @@ namespace Engine;
 /// Keys are paths of the JSON members joined by ':' ("Window:Width"; array items by index,
 /// "Portal:Hosts:0"), compared without regard to case.
 /// <list type="bullet">
-/// <item>Environment: <c>MJ_</c> + key with "__" for ':' (<c>MJ_Window__Width=1600</c>).</item>
+/// <item>Environment: the program's own prefix + key with "__" for ':' (with the prefix <c>APP_</c>,
+/// <c>APP_Window__Width=1600</c>); the program names its prefix, so one program's variables never set
+/// another's.</item>
 /// <item>Command line: <c>--set Key=Value</c>, <c>--Key=Value</c> or <c>--Key Value</c> for keys that
 /// contain ':'; other arguments are left to the program.</item>
 /// </list>
 /// </summary>
 public sealed class AppSettings
 {
-    public const string EnvironmentPrefix = "MJ_";
-
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Arguments that were not settings, in their order.</summary>
     public IReadOnlyList<string> RemainingArguments { get; private set; } = [];
 
-    public static AppSettings Load(string? jsonPath, IEnumerable<KeyValuePair<string, string?>>? environment, IReadOnlyList<string>? args)
+    /// <summary>Loads the file, then the variables of <paramref name="environment"/> that start with
+    /// <paramref name="environmentPrefix"/>, then the arguments.</summary>
+    public static AppSettings Load(string? jsonPath, IEnumerable<KeyValuePair<string, string?>>? environment, IReadOnlyList<string>? args, string? environmentPrefix = null)
     {
+        if (environment != null && string.IsNullOrEmpty(environmentPrefix))
+        {
+            throw new ArgumentException("environment variables need the program's prefix", nameof(environmentPrefix));
+        }
+
         var settings = new AppSettings();
         if (jsonPath != null && File.Exists(jsonPath))
         {
@@ -32,20 +39,21 @@ public sealed class AppSettings
 
         if (environment != null)
         {
-            settings.AddEnvironment(environment);
+            settings.AddEnvironment(environment, environmentPrefix!);
         }
 
         settings.RemainingArguments = args == null ? [] : settings.AddCommandLine(args);
         return settings;
     }
 
-    /// <summary>Loads the file, this process's environment and the given arguments.</summary>
-    public static AppSettings LoadDefault(string jsonPath, IReadOnlyList<string> args)
+    /// <summary>Loads the file, this process's environment variables that start with
+    /// <paramref name="environmentPrefix"/> and the given arguments.</summary>
+    public static AppSettings LoadDefault(string jsonPath, IReadOnlyList<string> args, string environmentPrefix)
     {
         var env = Environment.GetEnvironmentVariables()
             .Cast<System.Collections.DictionaryEntry>()
             .Select(e => new KeyValuePair<string, string?>((string)e.Key, e.Value as string));
-        return Load(jsonPath, env, args);
+        return Load(jsonPath, env, args, environmentPrefix);
     }
 
     public void AddJson(string json)
@@ -54,14 +62,15 @@ public sealed class AppSettings
         Flatten(doc.RootElement, "");
     }
 
-    public void AddEnvironment(IEnumerable<KeyValuePair<string, string?>> environment)
+    public void AddEnvironment(IEnumerable<KeyValuePair<string, string?>> environment, string prefix)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
         foreach (var (name, value) in environment)
         {
-            if (value != null && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) && name.Length > EnvironmentPrefix.Length)
+            if (value != null && name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && name.Length > prefix.Length)
             {
-                _values[name[EnvironmentPrefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = value;
+                _values[name[prefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = value;
             }
         }
     }

@@ -12,17 +12,7 @@ internal sealed class SceneRenderer(GraphicsDevice device) : IDisposable
 
     public void Draw()
     {
-        var clear = Color.Black;
-        var best = float.MaxValue;
-        foreach (var camera in SceneObject.FindComponents<Camera>())
-        {
-            if (camera.isActiveAndEnabled && camera.depth < best)
-            {
-                best = camera.depth;
-                clear = camera.clearColor;
-            }
-        }
-
+        var clear = Camera.FrameClearColor();
         device.Clear(new Microsoft.Xna.Framework.Color(clear.r, clear.g, clear.b, clear.a));
         _ui.Draw(UiSystem.DrawList);
     }

@@ -54,8 +54,11 @@ internal sealed class UiRenderer : IFontStashRenderer2, IDisposable
         _device.RasterizerState = _clipped;
         RectF? clip = new RectF(-1, -1, 0, 0);
         var vertices = list.Vertices;
-        foreach (var item in list.Items)
+        var items = list.Items;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Clip != clip)
             {
                 Flush();

@@ -6,9 +6,9 @@ namespace Engine;
 /// </summary>
 public static class Prototypes
 {
-    private static readonly List<SceneObject> Roots = [];
-
     internal static IReadOnlyList<SceneObject> All => Roots;
+
+    internal static List<SceneObject> Roots { get; } = [];
 
     /// <summary>Creates a detached root object for building a prototype tree.</summary>
     public static SceneObject Create(string name)

@@ -44,39 +44,88 @@ public sealed class Scene
     /// fresh copy, so callers may change the hierarchy while they walk it.</summary>
     internal static List<SceneObject> AllLoadedObjects(bool includeInactive)
     {
-        var list = new List<SceneObject>();
-        foreach (var scene in new[] { _active, _kept })
-        {
-            foreach (var root in scene.RootList)
-            {
-                Walk(root.sceneObject, includeInactive, list);
-            }
-        }
-
-        if (includeInactive)
-        {
-            foreach (var proto in Prototypes.All)
-            {
-                Walk(proto, includeInactive: true, list);
-            }
-        }
-
-        return list;
+        var collect = new Collector([]);
+        Visit(ref collect, includeInactive);
+        return collect.Into;
     }
 
-    private static void Walk(SceneObject o, bool includeInactive, List<SceneObject> into)
+    /// <summary>Walks the same objects as <see cref="AllLoadedObjects"/> in the same order without
+    /// copying them, so the frame's own walks make no garbage. The visitor must not change the
+    /// hierarchy; it stops the walk by returning false.</summary>
+    internal static void Visit<TVisitor>(ref TVisitor visitor, bool includeInactive)
+        where TVisitor : struct, IObjectVisitor
     {
-        if (o.Destroyed || (!includeInactive && !o.activeInHierarchy))
+        if (!VisitRoots(_active, ref visitor, includeInactive) || !VisitRoots(_kept, ref visitor, includeInactive) || !includeInactive)
         {
             return;
         }
 
-        into.Add(o);
-        foreach (var child in o.transform.children)
+        var prototypes = Prototypes.Roots;
+        for (var i = 0; i < prototypes.Count; i++)
         {
-            Walk(child.sceneObject, includeInactive, into);
+            if (!Walk(prototypes[i], ref visitor, includeInactive: true))
+            {
+                return;
+            }
+        }
+    }
+
+    private static bool VisitRoots<TVisitor>(Scene scene, ref TVisitor visitor, bool includeInactive)
+        where TVisitor : struct, IObjectVisitor
+    {
+        var roots = scene.RootList;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!Walk(roots[i].sceneObject, ref visitor, includeInactive))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Walk<TVisitor>(SceneObject o, ref TVisitor visitor, bool includeInactive)
+        where TVisitor : struct, IObjectVisitor
+    {
+        if (o.Destroyed || (!includeInactive && !o.activeInHierarchy))
+        {
+            return true;
+        }
+
+        if (!visitor.Visit(o))
+        {
+            return false;
+        }
+
+        var children = o.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!Walk(children[i].sceneObject, ref visitor, includeInactive))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly struct Collector(List<SceneObject> into) : IObjectVisitor
+    {
+        public List<SceneObject> Into => into;
+
+        public bool Visit(SceneObject o)
+        {
+            into.Add(o);
+            return true;
         }
     }
 
     public override string ToString() => name;
+}
+
+/// <summary>Called for each object of a <see cref="Scene.Visit"/> walk; false ends the walk.</summary>
+internal interface IObjectVisitor
+{
+    bool Visit(SceneObject o);
 }

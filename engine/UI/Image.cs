@@ -180,11 +180,11 @@ public sealed class Image : Graphic
         // Borders shrink together when the rectangle is smaller than they are.
         var shrinkX = Math.Min(1f, area.width / Math.Max(1f, b.X + b.Z));
         var shrinkY = Math.Min(1f, area.height / Math.Max(1f, b.Y + b.W));
-        float[] xs = [area.x, area.x + (b.X * shrinkX), area.xMax - (b.Z * shrinkX), area.xMax];
-        float[] ys = [area.y, area.y + (b.Y * shrinkY), area.yMax - (b.W * shrinkY), area.yMax];
-        float[] us = [uv.x, uv.x + (b.X / tw), uv.xMax - (b.Z / tw), uv.xMax];
+        Span<float> xs = [area.x, area.x + (b.X * shrinkX), area.xMax - (b.Z * shrinkX), area.xMax];
+        Span<float> ys = [area.y, area.y + (b.Y * shrinkY), area.yMax - (b.W * shrinkY), area.yMax];
+        Span<float> us = [uv.x, uv.x + (b.X / tw), uv.xMax - (b.Z / tw), uv.xMax];
         // Texture rows run downwards: the bottom border is at the end of the sprite's rows.
-        float[] vs = [uv.yMax, uv.yMax - (b.Y / th), uv.y + (b.W / th), uv.y];
+        Span<float> vs = [uv.yMax, uv.yMax - (b.Y / th), uv.y + (b.W / th), uv.y];
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)

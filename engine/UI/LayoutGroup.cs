@@ -25,11 +25,15 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, IPreferredSize
 
     public abstract void Arrange();
 
-    /// <summary>The children that take part: active, with a rectangle, in sibling order.</summary>
+    private readonly List<RectLayout> _children = [];
+
+    /// <summary>The children that take part: active, with a rectangle, in sibling order. The list is
+    /// this group's own, refilled on every call (layout runs every frame and makes no garbage).</summary>
     protected List<RectLayout> Children()
     {
-        var list = new List<RectLayout>();
-        foreach (var child in transform.children)
+        var list = _children;
+        list.Clear();
+        foreach (var child in transform.ChildList)
         {
             if (child.sceneObject.activeSelf && child.sceneObject.GetComponent<RectLayout>() is { } r)
             {

@@ -11,7 +11,7 @@ public static class LayoutSize
     {
         ArgumentNullException.ThrowIfNull(obj);
         Graphic? graphic = null;
-        foreach (var c in obj.components)
+        foreach (var c in obj.ComponentList)
         {
             if (c.Destroyed || c is Behaviour { enabled: false })
             {

@@ -65,8 +65,14 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var controlMain = Controls(main);
         var controlCross = Controls(cross);
 
-        var sizes = new Vector2[children.Count];
-        var current = new Vector2[children.Count];
+        if (_sizes.Length < children.Count)
+        {
+            _sizes = new Vector2[children.Count];
+            _current = new Vector2[children.Count];
+        }
+
+        var sizes = _sizes;
+        var current = _current;
         var total = spacing * (children.Count - 1);
         for (var i = 0; i < children.Count; i++)
         {
@@ -91,6 +97,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
             position += slot + spacing;
         }
     }
+
+    // Kept between frames, grown when the children outgrow them.
+    private Vector2[] _sizes = [];
+    private Vector2[] _current = [];
 
     private bool Controls(int axis) => axis == 0 ? childControlWidth : childControlHeight;
 

@@ -62,10 +62,19 @@ public sealed class Text : Graphic
         {
             var scale = CanvasScale();
             var px = PixelSize(fontSize, scale);
-            var width = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, 0, lineSpacing, scale)).Width / scale;
             var wrapWidth = wrap && rect.width > 0 ? rect.width * scale : 0;
+            // Layout asks every frame; the answer only changes with its inputs.
+            var key = (_text, px, richText, wrapWidth, lineSpacing, scale);
+            if (_preferred is { } hit && hit.Key == key)
+            {
+                return hit.Size;
+            }
+
+            var width = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, 0, lineSpacing, scale)).Width / scale;
             var height = TextLayout.Measure(TextLayout.Lay(_text, px, color, richText, wrapWidth, lineSpacing, scale)).Height / scale;
-            return new Vector2(width, height);
+            var size = new Vector2(width, height);
+            _preferred = (key, size);
+            return size;
         }
     }
 
@@ -81,21 +90,8 @@ public sealed class Text : Graphic
 
         var scale = space.Canvas.scaleFactor;
         var r = rect;
-        var size = fontSize;
-        var lines = LayAt(size, scale, r);
-        if (bestFit)
-        {
-            size = maxSize;
-            lines = LayAt(size, scale, r);
-            while (size > minSize && !Fits(lines, r, scale))
-            {
-                size--;
-                lines = LayAt(size, scale, r);
-            }
-        }
-
+        var (lines, size, blockHeight) = Laid(scale, r);
         resolvedFontSize = size;
-        var (_, blockHeight) = TextLayout.Measure(lines);
         var v = (int)alignment / 3;
         var h = (int)alignment % 3;
         var top = v switch
@@ -127,23 +123,43 @@ public sealed class Text : Graphic
         }
     }
 
-    private List<TextLayout.Line> LayAt(int size, float scale, RectF r)
+    /// <summary>The lines to draw, their size after best fit and their height. Most texts do not change
+    /// from frame to frame: the last layout is kept while its inputs stay, so a text at rest costs no
+    /// layout and makes no garbage.</summary>
+    private (List<TextLayout.Line> Lines, int Size, float Height) Laid(float scale, RectF r)
     {
-        // Most texts do not change from frame to frame: keep the last layout while its inputs stay.
-        var key = new LayoutKey(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
+        var key = new LayoutKey(_text, fontSize, bestFit, minSize, maxSize, color, richText, wrap, r.width, bestFit ? r.height : 0, lineSpacing, scale);
         if (_cache is { } hit && hit.Key == key)
         {
-            return hit.Lines;
+            return (hit.Lines, hit.Size, hit.Height);
         }
 
-        var lines = TextLayout.Lay(key.Text, key.Pixels, key.Color, key.Rich, key.Width, key.Spacing, key.Scale);
-        _cache = (key, lines);
-        return lines;
+        var size = fontSize;
+        var lines = LayAt(size, scale, r);
+        if (bestFit)
+        {
+            size = maxSize;
+            lines = LayAt(size, scale, r);
+            while (size > minSize && !Fits(lines, r, scale))
+            {
+                size--;
+                lines = LayAt(size, scale, r);
+            }
+        }
+
+        var (_, height) = TextLayout.Measure(lines);
+        _cache = (key, lines, size, height);
+        return (lines, size, height);
     }
 
-    private (LayoutKey Key, List<TextLayout.Line> Lines)? _cache;
+    private List<TextLayout.Line> LayAt(int size, float scale, RectF r) =>
+        TextLayout.Lay(_text, PixelSize(size, scale), color, richText, wrap ? r.width * scale : 0, lineSpacing, scale);
 
-    private readonly record struct LayoutKey(string Text, int Pixels, Color Color, bool Rich, float Width, float Spacing, float Scale);
+    private (LayoutKey Key, List<TextLayout.Line> Lines, int Size, float Height)? _cache;
+
+    private ((string Text, int Pixels, bool Rich, float WrapWidth, float Spacing, float Scale) Key, Vector2 Size)? _preferred;
+
+    private readonly record struct LayoutKey(string Text, int FontSize, bool BestFit, int MinSize, int MaxSize, Color Color, bool Rich, bool Wrap, float Width, float Height, float Spacing, float Scale);
 
     private static bool Fits(List<TextLayout.Line> lines, RectF r, float scale)
     {

@@ -32,11 +32,14 @@ public sealed class UiDrawList
     public void AddQuad(Texture texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uv, Color color)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        var last = _items.Count > 0 ? _items[^1] : null;
-        if (last == null || last.Text != null || last.Texture != texture || last.Clip != Clip)
+        var n = _items.Count;
+        if (n > 0 && _items[n - 1] is { Text: null } last && last.Texture == texture && last.Clip == Clip)
         {
-            last = new UiDrawItem(texture, null, _vertices.Count, Clip);
-            _items.Add(last);
+            _items[n - 1] = last.Grown(4);
+        }
+        else
+        {
+            _items.Add(new UiDrawItem(texture, null, _vertices.Count, Clip, 4));
         }
 
         for (var i = 0; i < 4; i++)
@@ -44,20 +47,21 @@ public sealed class UiDrawList
             _vertices.Add(new UiVertex(corners[i], uv[i], color));
         }
 
-        last.VertexCount += 4;
         QuadCount++;
     }
 
     public void AddText(UiTextRun run)
     {
-        _items.Add(new UiDrawItem(null, run, _vertices.Count, Clip));
+        _items.Add(new UiDrawItem(null, run, _vertices.Count, Clip, 0));
         QuadCount++;
     }
 }
 
 public readonly record struct UiVertex(Vector2 Position, Vector2 Uv, Color Color);
 
-public sealed class UiDrawItem(Texture? texture, UiTextRun? text, int vertexStart, RectF? clip)
+/// <summary>A batch of quads of one texture and clip, or one run of text. A value, so that the list
+/// built every frame makes no garbage.</summary>
+public readonly struct UiDrawItem(Texture? texture, UiTextRun? text, int vertexStart, RectF? clip, int vertexCount)
 {
     public Texture? Texture { get; } = texture;
 
@@ -65,12 +69,14 @@ public sealed class UiDrawItem(Texture? texture, UiTextRun? text, int vertexStar
 
     public int VertexStart { get; } = vertexStart;
 
-    public int VertexCount { get; internal set; }
+    public int VertexCount { get; } = vertexCount;
 
     /// <summary>In window pixels (origin top left); null when nothing clips.</summary>
     public RectF? Clip { get; } = clip;
+
+    internal UiDrawItem Grown(int vertices) => new(Texture, Text, VertexStart, Clip, VertexCount + vertices);
 }
 
 /// <summary>One line (or coloured piece of a line) of text: the font's pixel size, where its top-left
 /// lands in window pixels, the transform's scale and rotation, and the colour.</summary>
-public sealed record UiTextRun(string Text, int PixelSize, Vector2 Position, Vector2 Scale, float Rotation, Color Color, bool Outline, Color OutlineColor);
+public readonly record struct UiTextRun(string Text, int PixelSize, Vector2 Position, Vector2 Scale, float Rotation, Color Color, bool Outline, Color OutlineColor);

@@ -12,6 +12,8 @@ public static class UiSystem
 {
     private static readonly List<Entry> Drawn = [];
     private static readonly List<Canvas> Canvases = [];
+    private static readonly List<ILayoutController> Controllers = [];
+    private static readonly List<Transform> Chain = [];
     private static bool _registered;
 
     /// <summary>This frame's draw list, built whether or not anything renders it.</summary>
@@ -68,23 +70,16 @@ public static class UiSystem
         DrawList.Clip = null;
     }
 
-    /// <summary>Runs layout and lists the graphics in drawing order (without filling the draw list).</summary>
+    /// <summary>Runs layout and lists the graphics in drawing order (without filling the draw list).
+    /// In steady state it makes no garbage: the walks reuse this system's lists.</summary>
     public static void Refresh()
     {
         Drawn.Clear();
         Canvases.Clear();
-        foreach (var c in SceneObject.FindComponents<Canvas>())
-        {
-            // Outermost canvases, and nested ones that draw in their own place in the order.
-            if (c.isActiveAndEnabled && (c.overrideSorting || Canvas.Of(c.transform) == c))
-            {
-                Canvases.Add(c);
-            }
-        }
-
-        // Stable: equal orders keep hierarchy order.
-        var ordered = Canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        foreach (var canvas in ordered)
+        var find = new CanvasFinder();
+        Scene.Visit(ref find, includeInactive: false);
+        SortBySortingOrder(Canvases);
+        foreach (var canvas in Canvases)
         {
             var space = Canvas.Of(canvas.transform)!;
             if (space == canvas)
@@ -172,7 +167,8 @@ public static class UiSystem
     private static void LayoutTree(Transform root)
     {
         // Sizes from the leaves up (fitters need their children's sizes), then positions down.
-        var controllers = new List<ILayoutController>();
+        var controllers = Controllers;
+        controllers.Clear();
         Gather(root, controllers);
         for (var i = controllers.Count - 1; i >= 0; i--)
         {
@@ -184,7 +180,26 @@ public static class UiSystem
             c.Arrange();
         }
 
+        controllers.Clear();
         SyncTree(root);
+    }
+
+    /// <summary>Stable insertion sort by sorting order: equal orders keep hierarchy order. A handful of
+    /// canvases, sorted in place every frame.</summary>
+    private static void SortBySortingOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
     }
 
     private static void Gather(Transform t, List<ILayoutController> into)
@@ -194,7 +209,7 @@ public static class UiSystem
             return;
         }
 
-        foreach (var c in t.sceneObject.components)
+        foreach (var c in t.sceneObject.ComponentList)
         {
             if (c is ILayoutController l && c is not Behaviour { enabled: false })
             {
@@ -202,7 +217,7 @@ public static class UiSystem
             }
         }
 
-        foreach (var child in t.children)
+        foreach (var child in t.ChildList)
         {
             Gather(child, into);
         }
@@ -211,7 +226,7 @@ public static class UiSystem
     private static void SyncTree(Transform t)
     {
         t.Layout?.Sync();
-        foreach (var child in t.children)
+        foreach (var child in t.ChildList)
         {
             if (child.sceneObject.activeInHierarchy)
             {
@@ -226,15 +241,17 @@ public static class UiSystem
         float alpha = 1;
         RectF? clip = null;
         bool blocks = true, interactable = true;
-        var chain = new List<Transform>();
+        var chain = Chain;
+        chain.Clear();
         for (var x = canvas.transform.parent; x != null; x = x.parent)
         {
             chain.Add(x);
         }
 
-        chain.Reverse();
-        foreach (var x in chain)
+        // From the outermost ancestor in.
+        for (var i = chain.Count - 1; i >= 0; i--)
         {
+            var x = chain[i];
             var group = x.sceneObject.GetComponent<CanvasGroup>();
             if (group != null)
             {
@@ -250,6 +267,7 @@ public static class UiSystem
             }
         }
 
+        chain.Clear();
         return (alpha, clip, blocks, interactable);
     }
 
@@ -275,7 +293,7 @@ public static class UiSystem
             interactable = (group.ignoreParentGroups || interactable) && group.interactable;
         }
 
-        foreach (var c in obj.components)
+        foreach (var c in obj.ComponentList)
         {
             if (c is Graphic g && g.isActiveAndEnabled)
             {
@@ -289,7 +307,7 @@ public static class UiSystem
             clip = clip is { } outer ? outer.Intersect(own) : own;
         }
 
-        foreach (var child in t.children)
+        foreach (var child in t.ChildList)
         {
             Collect(child, owner, canvas, alpha, clip, blocks, interactable);
         }
@@ -314,6 +332,24 @@ public static class UiSystem
         }
 
         return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Outermost canvases, and nested ones that draw in their own place in the order, in
+    /// hierarchy order.</summary>
+    private readonly struct CanvasFinder : IObjectVisitor
+    {
+        public bool Visit(SceneObject o)
+        {
+            foreach (var component in o.ComponentList)
+            {
+                if (component is Canvas c && c.isActiveAndEnabled && (c.overrideSorting || Canvas.Of(c.transform) == c))
+                {
+                    Canvases.Add(c);
+                }
+            }
+
+            return true;
+        }
     }
 
     private readonly record struct Entry(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool Blocks);

@@ -10,7 +10,9 @@ namespace Patching.Lua;
 /// real descriptors with their members. Any other object a script is handed becomes an opaque handle
 /// that it can only pass back to client code; so a client member that returns a type, an assembly or
 /// a stream gives the script nothing to call. Collections still arrive as tables, delegates as
-/// functions and enumerations as numbers, as MoonSharp converts them unregistered.
+/// functions and enumerations as numbers, as MoonSharp converts them unregistered. A client type
+/// hidden from scripts (<see cref="HiddenFromScriptsAttribute"/>) is opaque like a framework type, and
+/// the members of the others turn every .NET exception into a Lua error.
 /// </summary>
 internal sealed class ClientTypePolicy : IRegistrationPolicy
 {
@@ -22,7 +24,12 @@ internal sealed class ClientTypePolicy : IRegistrationPolicy
         }
 
         Type type = newDescriptor.Type;
-        return IsClientType(type) || type.Assembly == typeof(Script).Assembly ? newDescriptor : new OpaqueDescriptor(type);
+        if (IsClientType(type))
+        {
+            return new GuardedDescriptor(newDescriptor);
+        }
+
+        return type.Assembly == typeof(Script).Assembly ? newDescriptor : new OpaqueDescriptor(type);
     }
 
     public bool AllowTypeAutoRegistration(Type type)
@@ -37,6 +44,7 @@ internal sealed class ClientTypePolicy : IRegistrationPolicy
     }
 
     public static bool IsClientType(Type type) =>
-        PatchRegistry.IsWoven(type.Assembly)
-        || (type.IsConstructedGenericType && PatchRegistry.IsWoven(type.GetGenericTypeDefinition().Assembly));
+        (PatchRegistry.IsWoven(type.Assembly)
+            || (type.IsConstructedGenericType && PatchRegistry.IsWoven(type.GetGenericTypeDefinition().Assembly)))
+        && !HiddenFromScriptsAttribute.IsHidden(type);
 }

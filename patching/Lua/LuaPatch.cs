@@ -27,9 +27,9 @@ internal static class LuaPatch
     private static object? Call(LuaSandbox sandbox, Closure function, PatchSlot slot, Type? result, ByRef[] byRefs, object?[] args)
     {
         // The slot may be checked on a network thread: the state is entered by one thread at a time.
-        lock (sandbox.Gate)
+        try
         {
-            try
+            return sandbox.Enter(sandbox.Budgets.Patch, slot.Name, () =>
             {
                 DynValue[] values = LuaValues.Results(function.Call(LuaValues.ToLua(sandbox.Script, args)));
                 var next = 0;
@@ -48,18 +48,13 @@ internal static class LuaPatch
                 }
 
                 return value;
-            }
-            catch (InterpreterException e)
-            {
-                var failure = new LuaScriptException($"{slot.Name}: {e.DecoratedMessage ?? e.Message}", e);
-                EngineLog.Error($"Lua patch failed in {failure.Message}");
-                throw failure;
-            }
-            catch (Exception e) when (e is not LuaScriptException)
-            {
-                EngineLog.Exception(e, $"Lua patch failed in {slot.Name}");
-                throw;
-            }
+            });
+        }
+        catch (LuaScriptException e)
+        {
+            var failure = e.Message.StartsWith(slot.Name, StringComparison.Ordinal) ? e : new LuaScriptException($"{slot.Name}: {e.Message}", e);
+            EngineLog.Error($"Lua patch failed in {failure.Message}");
+            throw failure;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Patching.Lua;
 /// <summary>
 /// The only way a script reaches source outside its own text: <c>require</c>, <c>loadfile</c> and
 /// <c>dofile</c> all ask the host's loader by name, exactly as given (a dotted name stays dotted).
-/// The bytes are UTF-8 source; a byte order mark that an editor left in front is dropped.
+/// The bytes are UTF-8 source; a byte order mark that an editor left in front is dropped, and a binary
+/// chunk is refused.
 /// </summary>
 internal sealed class ModuleLoader(Func<string, byte[]?> load) : ScriptLoaderBase
 {
@@ -21,6 +22,6 @@ internal sealed class ModuleLoader(Func<string, byte[]?> load) : ScriptLoaderBas
     {
         byte[] source = load(file) ?? throw new ScriptRuntimeException($"module '{file}' not found");
         string text = Encoding.UTF8.GetString(source);
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        return SourceCheck.Checked(ScriptGuard.SourceOnly(text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text, file), file);
     }
 }

@@ -29,6 +29,8 @@ public sealed class InputWindowTests : IDisposable
         var accounts = Accounts.Parse("""[ { "name": "u1", "password": "pw1234", "userID": 10001, "nickName": "甲" } ]""");
         using var api = new HttpStandIn(SignKey);
         ApiLogins.Install(api, accounts);
+        // The launch's store-review query, answered as the stand-in program answers it: not under review.
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
         using var portal = new PortalStandIn { Accounts = accounts };
         // The packaged content as the release server: the update finds nothing to fetch.
         using var content = new ContentStandIn(Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "Android"), "Company");

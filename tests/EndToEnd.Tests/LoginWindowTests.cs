@@ -22,6 +22,8 @@ public sealed class LoginWindowTests : IDisposable
         var accounts = Accounts.Parse("""[ { "name": "u1", "password": "pw1234", "userID": 10001, "nickName": "甲" } ]""");
         using var api = new HttpStandIn(SignKey);
         ApiLogins.Install(api, accounts);
+        // The launch's store-review query, answered as the stand-in program answers it: not under review.
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
         using var portal = new PortalStandIn { Accounts = accounts };
         var png = Screenshot(show, api, portal, _folder);
 
@@ -54,7 +56,7 @@ public sealed class LoginWindowTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         File.Delete(png);
         var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
-        var (exit, output) = Repo.RunClient(
+        var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(60),
             [
                 "--screenshot", png, "--frames", "150", "--Window:Width=1136", "--Window:Height=640",

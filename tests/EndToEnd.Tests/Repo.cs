@@ -6,21 +6,34 @@ namespace EndToEnd.Tests;
 /// window can live in a process).</summary>
 internal static class Repo
 {
-    public static string Root { get; } = FindRoot();
+    public static string Root { get; } = RepoRoot.Folder;
 
     public static string Artifacts => Path.Combine(Root, "artifacts");
 
     /// <summary>The client program where the build put it, beside its packaged content.</summary>
     public static string ClientDll => Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "Desktop.dll");
 
-    /// <summary>Error lines of a run, less the launch's statistics query, which these runs send to a
-    /// closed loopback port on purpose.</summary>
-    public static IEnumerable<string> Errors(string output) =>
-        output.Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("127.0.0.1:1", StringComparison.Ordinal) && !l.Contains("[NetHttp.Request", StringComparison.Ordinal));
+    /// <summary>The client program with the preview components that the screenshot scenes name; it
+    /// runs on the client's packaged content.</summary>
+    public static string PreviewDll => Path.Combine(Root, "tests", "Previews", "bin", "Debug", "net10.0", "Previews.dll");
 
-    public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args)
+    /// <summary>The one error line a run expects: the launch's statistics query, which these runs send to
+    /// a closed port on this machine (port 1) on purpose.</summary>
+    public const string ClosedStatisticsQuery = "[Error] [NetHttp.RequestHttp] http://127.0.0.1:1/mjapi/loginStatistics failed: Connection refused";
+
+    /// <summary>Error lines of a run, less the expected <see cref="ClosedStatisticsQuery"/>.</summary>
+    public static IEnumerable<string> Errors(string output) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.StartsWith(ClosedStatisticsQuery, StringComparison.Ordinal));
+
+    public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args) => Run(ClientDll, limit, args);
+
+    /// <summary>Runs the preview program, which knows the preview components, on the client's content.</summary>
+    public static (int ExitCode, string Output) RunPreview(TimeSpan limit, params string[] args) =>
+        Run(PreviewDll, limit, ["--Folders:PackagedContent=" + Path.Combine(Path.GetDirectoryName(ClientDll)!, "content"), .. args]);
+
+    private static (int ExitCode, string Output) Run(string program, TimeSpan limit, string[] args)
     {
-        using var p = Process.Start(ClientStart(args))!;
+        using var p = Process.Start(ClientStart(args, program: program))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(limit))
@@ -32,18 +45,20 @@ internal static class Repo
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>How the client is started: beside its content, told to use X, its launch query kept on
-    /// this machine; <paramref name="display"/> names an X display other than the test run's own.</summary>
-    public static ProcessStartInfo ClientStart(IEnumerable<string> args, string? display = null)
+    /// <summary>How the client (or <paramref name="program"/>) is started: beside its content, told to use
+    /// X, its launch query kept on this machine; <paramref name="display"/> names an X display other than
+    /// the test run's own.</summary>
+    public static ProcessStartInfo ClientStart(IEnumerable<string> args, string? display = null, string? program = null)
     {
+        program ??= ClientDll;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(ClientDll)!,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        info.ArgumentList.Add(ClientDll);
+        info.ArgumentList.Add(program);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -88,18 +103,5 @@ internal static class Repo
         }
 
         return drawn;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
     }
 }

@@ -37,7 +37,7 @@ public sealed class ShellScreenTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         File.Delete(png);
 
-        var (exit, output) = Repo.RunClient(
+        var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(60),
             "--screenshot", png, "--frames", "90", "--Window:Width=1136", "--Window:Height=640",
             "--Client:FirstScene=Preview", $"--Folders:Scenes={_scenes}");

@@ -38,6 +38,42 @@ public sealed class AppSettingsTests
         Assert.Equal(3, settings.GetInt("Window:Title", 3));
     }
 
+    [Fact]
+    public void Environment_variables_are_read_only_under_the_programs_own_prefix()
+    {
+        var env = new Dictionary<string, string?> { ["MJ_Window__Width"] = "1600", ["PATH"] = "/bin" };
+
+        Assert.Throws<ArgumentException>(() => AppSettings.Load(null, env, [], null));
+        var settings = AppSettings.Load(null, env, [], "OTHER_");
+        Assert.Null(settings.GetString("Window:Width"));
+        Assert.Null(settings.GetString("PATH"));
+    }
+
+    [Fact]
+    public void The_persistent_folder_is_named_after_the_program_unless_a_setting_places_it()
+    {
+        try
+        {
+            AppFolders.Reset();
+            AppFolders.Configure(new AppSettings(), "some-app");
+            Assert.Equal("some-app", Path.GetFileName(AppFolders.PersistentData));
+
+            AppFolders.Reset();
+            var placed = Path.Combine(Path.GetTempPath(), "placed");
+            var settings = new AppSettings();
+            settings.Set("Folders:PersistentData", placed);
+            AppFolders.Configure(settings, "some-app");
+            Assert.Equal(placed, AppFolders.PersistentData);
+
+            Assert.Throws<ArgumentException>(() => AppFolders.AppFolderName = "../elsewhere");
+            Assert.Throws<ArgumentException>(() => AppFolders.AppFolderName = " ");
+        }
+        finally
+        {
+            AppFolders.Reset();
+        }
+    }
+
     private static AppSettings Load(string[] env, string[] args)
     {
         var path = Path.GetTempFileName();
@@ -45,7 +81,7 @@ public sealed class AppSettingsTests
         {
             File.WriteAllText(path, Json);
             var vars = env.Select(e => e.Split('=', 2)).Select(p => new KeyValuePair<string, string?>(p[0], p[1]));
-            return AppSettings.Load(path, vars, args);
+            return AppSettings.Load(path, vars, args, "MJ_");
         }
         finally
         {

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Engine.Tests.UI;
-using static Engine.Tests.UI.UiBuilder;
+using static TestSupport.UiBuilder;
 
 namespace Engine.Tests;
 

@@ -92,3 +92,15 @@ public class LuaManager
         public int Load() => 5;
     }
 }
+
+/// <summary>Holds a secret, like the credential store: no slots, and scripts cannot name it.</summary>
+[Patching.HiddenFromScripts]
+public class Vault
+{
+    public string Open(string secret) => secret;
+
+    public class Drawer
+    {
+        public string Peek(string secret) => secret;
+    }
+}

@@ -81,6 +81,7 @@ public class LuaPatchTests : SlotTest
         ["unknown type"] = ("hotfix.patch('Sample.Nothing', 'Get', function() end)", "no client type is named Sample.Nothing"),
         ["class of the global namespace"] = ("hotfix.patch('GlobalThing', 'Get', function() end)", "GlobalThing::Get has no patch slot"),
         ["the Lua bootstrap"] = ("hotfix.patch('Sample.LuaManager', 'Start', function() end)", "Sample.LuaManager::Start has no patch slot"),
+        ["class hidden from scripts"] = ("hotfix.patch('Sample.Vault', 'Open', function(self, s) return s end)", "no client type is named Sample.Vault"),
         ["value type"] = ("hotfix.patch('Sample.Point', 'Length', function() end)", "Sample.Point::Length has no patch slot"),
         ["overloads without parameter types"] = ("hotfix.patch('Sample.Calc', 'Add', function() end)", "Sample.Calc::Add has 2 overloads"),
         ["parameter types that match no overload"] = (

@@ -25,6 +25,7 @@ public class LuaSandboxTests : SlotTest
         ["reflection through a client object"] = (
             "return hotfix.type('Sample.Calc').__new(1):GetType().Assembly",
             "cannot access field Assembly"),
+        ["a class hidden from scripts"] = ("return hotfix.type('Sample.Vault')", "no client type is named Sample.Vault"),
         ["members of a framework object"] = ("return hotfix.type('Sample.Hot').__new():Where(nil).Host", "cannot access field Host"),
     };
 

@@ -25,6 +25,8 @@ public class SlotCoverageTests : SlotTest
         ["static initialiser"] = () => typeof(Counter).TypeInitializer!,
         ["the Lua bootstrap"] = () => typeof(LuaManager).GetMethod(nameof(LuaManager.Start))!,
         ["class nested in the Lua bootstrap"] = () => typeof(LuaManager.Loader).GetMethod(nameof(LuaManager.Loader.Load))!,
+        ["class hidden from scripts"] = () => typeof(Vault).GetMethod(nameof(Vault.Open))!,
+        ["class nested in a class hidden from scripts"] = () => typeof(Vault.Drawer).GetMethod(nameof(Vault.Drawer.Peek))!,
         ["abstract method"] = () => typeof(Shape).GetMethod(nameof(Shape.Area))!,
         ["by-ref-like parameter"] = () => typeof(Calc).GetMethod(nameof(Calc.Sum))!,
         ["pointer parameter"] = () => typeof(Calc).GetMethod(nameof(Calc.Peek))!,
@@ -70,9 +72,10 @@ public class SlotCoverageTests : SlotTest
         const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         string[] cannot = ["Sum", "Peek", "BiasRef"];
 
+        // The weaver's own helpers ("<Add>slot5") hold the slots' cold paths and have none themselves.
         string[] missing = [.. typeof(Calc).GetMethods(declared).Cast<MethodBase>()
             .Concat(typeof(Calc).GetConstructors(declared))
-            .Where(m => !m.IsAbstract && !cannot.Contains(m.Name) && m.GetCustomAttribute<PatchSlotAttribute>() is null)
+            .Where(m => !m.IsAbstract && !m.Name.StartsWith('<') && !cannot.Contains(m.Name) && m.GetCustomAttribute<PatchSlotAttribute>() is null)
             .Select(SignatureNames.Of)];
 
         Assert.Empty(missing);

@@ -3,7 +3,7 @@ namespace Tools.Tests;
 /// <summary>Where the repository's content lives, found from the test's own folder.</summary>
 internal static class Repo
 {
-    public static readonly string Root = FindRoot();
+    public static readonly string Root = RepoRoot.Folder;
 
     public static string Content => Path.Combine(Root, "content");
 
@@ -14,17 +14,4 @@ internal static class Repo
 
     /// <summary>A recipe path relative to content/, with forward slashes, for test names.</summary>
     public static string Relative(string path) => Path.GetRelativePath(Content, path).Replace('\\', '/');
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Mahjong.sln above " + AppContext.BaseDirectory);
-    }
 }

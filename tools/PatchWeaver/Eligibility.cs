@@ -7,14 +7,16 @@ namespace PatchWeaver;
 /// does, except the kinds the patch-slot rule leaves out: classes of the global namespace, value
 /// types, enumerations, interfaces, delegates, generic classes (and so every class nested in one),
 /// compiler-made types (closures, iterator and async state machines), static initialisers, lambdas
-/// and local functions, and the Lua bootstrap <c>LuaManager</c>, which installs the patches and so
-/// must not be replaceable by them.
+/// and local functions, the Lua bootstrap <c>LuaManager</c>, which installs the patches and so
+/// must not be replaceable by them, and classes marked hidden from scripts (the credential store),
+/// so that no patch sees the secrets they handle.
 /// </summary>
 internal static class Eligibility
 {
     public const string BootstrapTypeName = "LuaManager";
 
     private const string CompilerGenerated = "System.Runtime.CompilerServices.CompilerGeneratedAttribute";
+    private const string HiddenFromScripts = "Patching.HiddenFromScriptsAttribute";
     private const string IsByRefLike = "System.Runtime.CompilerServices.IsByRefLikeAttribute";
 
     // GenericParameterAttributes.AllowByRefLike ("allows ref struct"), newer than this Cecil.
@@ -31,7 +33,7 @@ internal static class Eligibility
         // Nested types live in their outermost type's namespace, and leave with it.
         for (TypeDefinition? t = type; t is not null; t = t.DeclaringType)
         {
-            if (t.Name.StartsWith('<') || HasAttribute(t, CompilerGenerated) || t.Name == BootstrapTypeName)
+            if (t.Name.StartsWith('<') || HasAttribute(t, CompilerGenerated) || HasAttribute(t, HiddenFromScripts) || t.Name == BootstrapTypeName)
             {
                 return false;
             }

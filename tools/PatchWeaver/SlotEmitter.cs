@@ -8,15 +8,22 @@ namespace PatchWeaver;
 /// Writes the slot check into method bodies. For a method, at entry:
 /// <code>
 /// var fn = Slots[id];
-/// if (fn != null) return (R)fn(new object[] { this, a, b });   // by-ref arguments written back
+/// if (fn != null) return &lt;Name&gt;slot{id}(fn, this, a, b);
 /// ...body...
 /// </code>
-/// For a constructor the same call runs after the body (base constructor included): every <c>ret</c>
-/// becomes a jump to it, so early returns reach it too. The slot is read once into the stack, so a
-/// slot emptied on another thread between the check and the call cannot make the call fail.
+/// The cold path (the argument array, boxing, the call, by-ref arguments written back) lives in that
+/// helper, a private static method beside the original, so the check the method itself carries is a
+/// load, a test and a call that needs no argument to survive it: the method keeps the prologue of its
+/// plain form. A generic method keeps the cold path inline (its helper would need its own copy of the
+/// generic parameters). For a constructor the same call runs after the body (base constructor
+/// included): every <c>ret</c> becomes a jump to it, so early returns reach it too. The slot is read
+/// once into the stack, so a slot emptied on another thread between the check and the call cannot
+/// make the call fail.
 /// </summary>
 internal sealed class SlotEmitter
 {
+    private const string RequiresLocation = "System.Runtime.CompilerServices.RequiresLocationAttribute";
+
     private readonly ModuleDefinition _module;
     private readonly FieldReference _slots;
     private readonly MethodReference _invoke;
@@ -57,7 +64,7 @@ internal sealed class SlotEmitter
         var code = new List<Instruction>();
         code.AddRange(LoadSlot(id));
         code.Add(Instruction.Create(OpCodes.Brfalse, noPatch));
-        code.AddRange(CallSlot(method, hasResult));
+        code.AddRange(CallOut(method, id, hasResult));
         code.Add(Instruction.Create(OpCodes.Ret));
         code.Add(noPatch);
 
@@ -78,7 +85,7 @@ internal sealed class SlotEmitter
         var code = new List<Instruction>();
         code.AddRange(LoadSlot(id));
         code.Add(Instruction.Create(OpCodes.Brfalse, done));
-        code.AddRange(CallSlot(ctor, keepResult: false));
+        code.AddRange(CallOut(ctor, id, hasResult: false));
         code.Add(Instruction.Create(OpCodes.Ret));
         code.Add(done);
         code.Add(Instruction.Create(OpCodes.Ret));
@@ -112,25 +119,98 @@ internal sealed class SlotEmitter
         yield return Instruction.Create(OpCodes.Dup);
     }
 
-    /// <summary>With the slot's function on the stack: builds the argument array, calls, writes back by-ref arguments.</summary>
-    private List<Instruction> CallSlot(MethodDefinition method, bool keepResult)
+    /// <summary>With the slot's function on the stack: the call of the method's helper with every argument
+    /// as it came (by-ref ones as their references), or the cold path inline for a generic method.</summary>
+    private List<Instruction> CallOut(MethodDefinition method, int id, bool hasResult)
+    {
+        ParameterDefinition? self = method.HasThis ? method.Body.ThisParameter : null;
+        if (method.HasGenericParameters)
+        {
+            return CallSlot(method, method.Body, self, method.Parameters, hasResult);
+        }
+
+        MethodDefinition helper = AddHelper(method, id, hasResult);
+        var code = new List<Instruction>();
+        if (self is not null)
+        {
+            code.Add(Instruction.Create(OpCodes.Ldarg, self));
+        }
+
+        foreach (ParameterDefinition parameter in method.Parameters)
+        {
+            code.Add(Instruction.Create(OpCodes.Ldarg, parameter));
+        }
+
+        code.Add(Instruction.Create(OpCodes.Call, helper));
+        return code;
+    }
+
+    /// <summary><c>static R &lt;Name&gt;slot{id}(PatchFn fn, Declaring self, ...the method's parameters)</c>, holding the cold path.</summary>
+    private MethodDefinition AddHelper(MethodDefinition method, int id, bool hasResult)
+    {
+        var helper = new MethodDefinition(
+            $"<{method.Name}>slot{id}",
+            MethodAttributes.Private | MethodAttributes.Static | MethodAttributes.HideBySig,
+            hasResult ? method.ReturnType : _module.TypeSystem.Void);
+        // Never inlined: it is the cold path, and inlined it would bring its register pressure back.
+        helper.ImplAttributes |= MethodImplAttributes.NoInlining;
+        helper.Parameters.Add(new ParameterDefinition("fn", ParameterAttributes.None, _invoke.DeclaringType));
+        ParameterDefinition? self = null;
+        if (method.HasThis)
+        {
+            self = new ParameterDefinition("self", ParameterAttributes.None, method.DeclaringType);
+            helper.Parameters.Add(self);
+        }
+
+        var parameters = new List<ParameterDefinition>();
+        foreach (ParameterDefinition parameter in method.Parameters)
+        {
+            var copy = new ParameterDefinition(parameter.Name, parameter.Attributes & (ParameterAttributes.In | ParameterAttributes.Out), parameter.ParameterType);
+            foreach (CustomAttribute attribute in parameter.CustomAttributes.Where(a => a.AttributeType.FullName == RequiresLocation))
+            {
+                copy.CustomAttributes.Add(attribute);
+            }
+
+            helper.Parameters.Add(copy);
+            parameters.Add(copy);
+        }
+
+        helper.Body.InitLocals = true;
+        ILProcessor il = helper.Body.GetILProcessor();
+        il.Emit(OpCodes.Ldarg_0);
+        foreach (Instruction instruction in CallSlot(method, helper.Body, self, parameters, hasResult))
+        {
+            il.Append(instruction);
+        }
+
+        il.Emit(OpCodes.Ret);
+        helper.Body.OptimizeMacros();
+        method.DeclaringType.Methods.Add(helper);
+        return helper;
+    }
+
+    /// <summary>With the slot's function on the stack: builds the argument array from <paramref name="self"/>
+    /// and <paramref name="parameters"/>, calls, writes back by-ref arguments.</summary>
+    private List<Instruction> CallSlot(
+        MethodDefinition method, MethodBody body, ParameterDefinition? self, IList<ParameterDefinition> parameters, bool keepResult)
     {
         var code = new List<Instruction>();
-        int offset = method.HasThis ? 1 : 0;
-        code.Add(Instruction.Create(OpCodes.Ldc_I4, method.Parameters.Count + offset));
+        int offset = self is null ? 0 : 1;
+        code.Add(Instruction.Create(OpCodes.Ldc_I4, parameters.Count + offset));
         code.Add(Instruction.Create(OpCodes.Newarr, _module.TypeSystem.Object));
-        if (method.HasThis)
+        if (self is not null)
         {
             code.Add(Instruction.Create(OpCodes.Dup));
             code.Add(Instruction.Create(OpCodes.Ldc_I4, 0));
-            code.Add(Instruction.Create(OpCodes.Ldarg_0));
+            code.Add(Instruction.Create(OpCodes.Ldarg, self));
             code.Add(Instruction.Create(OpCodes.Stelem_Ref));
         }
 
         var writeBacks = new List<(ParameterDefinition Parameter, TypeReference Type, int Index)>();
-        foreach (ParameterDefinition parameter in method.Parameters)
+        for (var i = 0; i < parameters.Count; i++)
         {
-            int index = parameter.Index + offset;
+            ParameterDefinition parameter = parameters[i];
+            int index = i + offset;
             code.Add(Instruction.Create(OpCodes.Dup));
             code.Add(Instruction.Create(OpCodes.Ldc_I4, index));
             TypeReference type = Types.Strip(parameter.ParameterType);
@@ -148,7 +228,7 @@ internal sealed class SlotEmitter
                     AddBox(code, element);
                 }
 
-                if (!IsReadOnly(parameter))
+                if (!IsReadOnly(method.Parameters[i]))
                 {
                     writeBacks.Add((parameter, element, index));
                 }
@@ -166,7 +246,7 @@ internal sealed class SlotEmitter
         if (writeBacks.Count > 0)
         {
             args = new VariableDefinition(new ArrayType(_module.TypeSystem.Object));
-            method.Body.Variables.Add(args);
+            body.Variables.Add(args);
             code.Add(Instruction.Create(OpCodes.Dup));
             code.Add(Instruction.Create(OpCodes.Stloc, args));
         }
@@ -205,8 +285,7 @@ internal sealed class SlotEmitter
 
     /// <summary><c>in</c> and <c>ref readonly</c> arguments are not the callee's to change.</summary>
     private static bool IsReadOnly(ParameterDefinition parameter) =>
-        parameter.IsIn
-        || parameter.CustomAttributes.Any(a => a.AttributeType.FullName == "System.Runtime.CompilerServices.RequiresLocationAttribute");
+        parameter.IsIn || parameter.CustomAttributes.Any(a => a.AttributeType.FullName == RequiresLocation);
 
     /// <summary>Steppers skip the check: it has no line of its own in the source.</summary>
     private static void HideFromDebugger(MethodDefinition method, Instruction start)

@@ -236,31 +236,50 @@ public sealed class UpdateAssets : Behaviour
         yield return ClearIncompleteFile();
     }
 
+    /// <summary>Drops the local entries whose files are missing or damaged, deleting a damaged file. The
+    /// listed files are hashed one after another on a worker while the frames go on.</summary>
     private IEnumerator ClearIncompleteFile()
     {
         var drop = new List<string>();
-        foreach (var (path, digest) in LocalResVersion.ToArray())
+        var listed = new List<(string Path, string Digest, string File)>();
+        Directory.CreateDirectory(_localUrl);
+        foreach (var (path, digest) in LocalResVersion)
         {
-            Directory.CreateDirectory(_localUrl);
             var file = SafePaths.Resolve(_localUrl, path.TrimStart('/'));
             if (file == null)
             {
                 Log.Error("[UpdateAssets] listed path " + path + " leads outside the content folder; dropped");
                 drop.Add(path);
-                continue;
             }
-
-            if (!File.Exists(file))
+            else if (!File.Exists(file))
             {
                 drop.Add(path);
-                continue;
             }
+            else
+            {
+                listed.Add((path, digest, file));
+            }
+        }
 
-            string? actual = null;
-            yield return MD5FileAsync(file, d => actual = d);
+        var check = new LocalFilesCheck(listed.Select(l => l.File));
+        check.Start();
+        while (!check.IsDone)
+        {
+            yield return Wait.EndOfFrame;
+        }
+
+        for (var i = 0; i < listed.Count; i++)
+        {
+            var (path, digest, file) = listed[i];
+            var actual = check.Digest(i);
             if (actual == null)
             {
-                // Could not be opened: the entry goes, the file stays.
+                // Could not be opened or read: the entry goes, the file stays.
+                if (check.Error(i) is { } error)
+                {
+                    Log.Error(error);
+                }
+
                 drop.Add(path);
             }
             else if (!string.Equals(actual, digest, StringComparison.Ordinal))
@@ -274,30 +293,6 @@ public sealed class UpdateAssets : Behaviour
         {
             LocalResVersion.Remove(path);
         }
-    }
-
-    /// <summary>Hashes the file on a worker; the action gets the digest, or null when the file could not
-    /// be opened or read.</summary>
-    private static IEnumerator MD5FileAsync(string file, Action<string?> action)
-    {
-        var checker = new MD5Checker();
-        try
-        {
-            checker.AsyncCheck(file);
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error(e.Message);
-            action(null);
-            yield break;
-        }
-
-        while (checker.CompleteState == AsyncCheckState.Checking)
-        {
-            yield return Wait.EndOfFrame;
-        }
-
-        action(checker.GetMD5.Length == 0 ? null : checker.GetMD5);
     }
 
     private IEnumerator ServerVersionCallBack(WebRequest request, string param)
@@ -347,8 +342,20 @@ public sealed class UpdateAssets : Behaviour
                 yield break;
             }
 
-            string? actual = null;
-            yield return MD5FileAsync(pending, d => actual = d);
+            // Hashed off the main thread, like the local check.
+            var check = new LocalFilesCheck([pending]);
+            check.Start();
+            while (!check.IsDone)
+            {
+                yield return Wait.EndOfFrame;
+            }
+
+            var actual = check.Digest(0);
+            if (check.Error(0) is { } error)
+            {
+                Log.Error("[UpdateAssets] " + key + ": " + error);
+            }
+
             if (!string.Equals(actual, expected, StringComparison.Ordinal))
             {
                 Log.Error("[UpdateAssets] " + key + " arrived with digest " + (actual ?? "(unreadable)") + " instead of " + expected + "; kept the old file");

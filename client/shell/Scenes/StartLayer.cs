@@ -86,6 +86,7 @@ public sealed class StartLayer : Behaviour
 
     private void OnVideoEnd()
     {
+        Log.Info("[StartLayer] intro film over");
         bg?.SetActive(true);
         raw?.sceneObject.SetActive(false);
         if (url.Length == 0)

@@ -143,16 +143,8 @@ public abstract class LoginSceneTest : NetTest
 
     private static string FindContent()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                var content = Path.Combine(dir.FullName, "desktop", "bin", "Debug", "net10.0", "content");
-                Assert.True(Directory.Exists(Path.Combine(content, "Android")), "no built content at " + content + ": run ./test.sh, which builds it");
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Mahjong.sln above " + AppContext.BaseDirectory);
+        var content = Path.Combine(RepoRoot.Folder, "desktop", "bin", "Debug", "net10.0", "content");
+        Assert.True(Directory.Exists(Path.Combine(content, "Android")), "no built content at " + content + ": run ./test.sh, which builds it");
+        return content;
     }
 }

@@ -242,6 +242,46 @@ public sealed class LoginScreenRoadTests() : LoginSceneTest("Company", new Deskt
     }
 
     /// <summary>Waits for the login answer, then lets the half second to the hall pass.</summary>
+    /// <summary>(the content's main module, a part of the error it leaves in the log).</summary>
+    public static TheoryData<string, string> HostileMains() => new()
+    {
+        { "while true do end", "chunk stopped: over its instruction budget of 2000000" },
+        { "local function f(s) return (s:gsub('.', f)) end f('x')", "chunk stopped: over its call depth budget" },
+        { "local s = 'x' while true do s = s .. s end", "chunk stopped: over its memory budget" },
+        { "hotfix.type('Common.LocalCache').GetString(nil, nil)", "ArgumentNullException" },
+        { "function LuaFunc(p) while true do end end", "LuaFunc stopped: over its instruction budget of 2000000" },
+    };
+
+    /// <summary>The scripts run as the last step of the login screen's start, from the content the update
+    /// left; whatever they do, the screen is up and a login goes through.</summary>
+    [Theory]
+    [MemberData(nameof(HostileMains))]
+    public void A_hostile_main_module_in_the_content_is_stopped_and_the_login_screen_works(string main, string logged)
+    {
+        var source = Path.Combine(Folder, "scripts");
+        Directory.CreateDirectory(Path.Combine(source, "Lua"));
+        File.WriteAllText(Path.Combine(source, "Lua", "main.lua.txt"), main);
+        var build = new ContentBuilder.Build(source, Path.Combine(Folder, "persistent"), null);
+        Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
+        var settings = new AppSettings();
+        settings.Set("Scripts:StartInstructions", "2000000");
+        LuaManager.Configure(settings);
+        Scenes.Add("Boot", """
+            { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" }, { "type": "Common.LuaManager" } ] } ] }
+            """);
+
+        OpenLoginScene();
+        Assert.True(LoggedLine(LogLevel.Error, logged), string.Join("\n", Logged.Select(l => l.Message)));
+        Assert.True(Screen.login!.activeInHierarchy);
+        TypeInto("Account", "u1");
+        TypeInto("Password", "pw1234");
+        ClickPart("Agree/Check");
+        ClickPart("Login");
+        EnterHall();
+
+        Assert.Equal(10001L, Me.userInfo.userID);
+    }
+
     private void EnterHall()
     {
         Until(() => Me.loginCache.loginResult == PlatformCommon.LoginResult.Success && Me.userInfo.userID != 0);

@@ -116,11 +116,15 @@ public sealed class HttpTests : NetTest
         ServerLocal.ONLINE_URL = "http://127.0.0.1:" + ClosedPort().ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
         NetHttp.RequestHttp(new NetData(["api", "info"]), _answers.Add);
         Wait(() => LoggedLine(LogLevel.Error, "[NetHttp.RequestHttp]"));
+        Assert.Empty(_answers);
 
+        // The next request to a listening API is answered, and only it: the failed one stays unanswered.
         ServerLocal.ONLINE_URL = api.BaseUrl;
-        api.Route("api", "info", _ => HttpAnswer.Ok);
+        api.Route("api", "info", _ => HttpAnswer.Json("""{"code":0,"data":"second","message":""}"""));
         NetHttp.RequestHttp(new NetData(["api", "info"]), _answers.Add);
-        Wait(() => _answers.Count == 1);
+        Wait(() => _answers.Count > 0);
+        Host.RunFrames(10, 0f);
+        Assert.Equal(["""{"code":0,"data":"second","message":""}"""], _answers);
     }
 
     [Fact]

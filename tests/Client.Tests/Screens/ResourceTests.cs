@@ -16,7 +16,9 @@ public sealed class ResourceTests : ScreenTest
     public ResourceTests()
     {
         StartScreens();
-        // A loader nothing has used yet: the launch's manifest and toast bundles are let go.
+        // The toast template loads once the first picture is up; after that, a loader nothing has used
+        // yet: the launch's manifest and toast bundles are let go.
+        Host.RunFrames(3);
         AssetsBundleMgr.Reset();
         AssetsManifestMgr.Reset();
         AssetsBundleMgr.OpenFile = (path, name) =>

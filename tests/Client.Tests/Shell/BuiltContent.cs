@@ -3,7 +3,7 @@ namespace Client.Tests.Shell;
 /// <summary>The packaged content folder that ./test.sh and ./run.sh build beside the client program.</summary>
 internal static class BuiltContent
 {
-    public static string Root { get; } = FindRoot();
+    public static string Root { get; } = RepoRoot.Folder;
 
     public static string Folder { get; } = Find();
 
@@ -18,18 +18,5 @@ internal static class BuiltContent
         var folder = Path.Combine(Root, "desktop", "bin", "Debug", "net10.0", "content");
         return File.Exists(Path.Combine(folder, "Android.zip")) ? folder
             : throw new InvalidOperationException("no built content at " + folder + ": run ./test.sh, which builds it");
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("working tree root (Mahjong.sln) not found above " + AppContext.BaseDirectory);
     }
 }

@@ -53,6 +53,69 @@ public sealed class HotfixTests : IDisposable
         Assert.Equal("", checker.GetMD5);
     }
 
+    [Fact]
+    public void A_listener_hears_each_block_read_as_a_share_of_the_file_and_then_the_digest()
+    {
+        var bytes = new byte[(3 * Block) - 5];
+        new Random(3).NextBytes(bytes);
+        var path = Path.Combine(_dir, "three-blocks.bin");
+        File.WriteAllBytes(path, bytes);
+        var heard = new List<(AsyncCheckState, string)>();
+        var checker = new MD5Checker();
+        checker.AsyncCheckProgress += e =>
+        {
+            lock (heard)
+            {
+                heard.Add((e.State, e.Value));
+            }
+        };
+
+        checker.AsyncCheck(path);
+        Assert.True(SpinWait.SpinUntil(() => { lock (heard) { return heard.Count == 3; } }, TimeSpan.FromSeconds(10)), "three reports not heard within 10 s");
+
+        Assert.Equal(
+            [(AsyncCheckState.Checking, "33 %"), (AsyncCheckState.Checking, "67 %"), (AsyncCheckState.Completed, Convert.ToHexString(MD5.HashData(bytes)))],
+            heard);
+    }
+
+    [Fact]
+    public void A_folder_check_hashes_the_files_in_turn_and_gives_no_digest_for_one_it_cannot_open_or_one_that_is_in_use()
+    {
+        var sizes = new[] { 0, 1, Block, Block + 1, 3 * Block, 17 };
+        var paths = new List<string>();
+        var expected = new List<string?>();
+        foreach (var size in sizes)
+        {
+            var bytes = new byte[size];
+            new Random(size).NextBytes(bytes);
+            paths.Add(Path.Combine(_dir, "f" + size + ".bin"));
+            File.WriteAllBytes(paths[^1], bytes);
+            expected.Add(Convert.ToHexString(MD5.HashData(bytes)));
+        }
+
+        paths.Insert(2, Path.Combine(_dir, "gone.bin"));
+        expected.Insert(2, null);
+        // The checker opens a file for itself alone: one held open elsewhere cannot be hashed.
+        var held = Path.Combine(_dir, "held.bin");
+        File.WriteAllBytes(held, [1, 2, 3]);
+        using var holder = new FileStream(held, FileMode.Open, FileAccess.Read, FileShare.Read);
+        paths.Add(held);
+        expected.Add(null);
+
+        var check = new LocalFilesCheck(paths);
+        check.Start();
+        Assert.True(SpinWait.SpinUntil(() => check.IsDone, TimeSpan.FromSeconds(10)), "folder check not done within 10 s");
+
+        Assert.Equal(expected, Enumerable.Range(0, paths.Count).Select(check.Digest));
+        Assert.Contains("读取文件", check.Error(2), StringComparison.Ordinal);
+        Assert.Contains("读取文件", check.Error(paths.Count - 1), StringComparison.Ordinal);
+        Assert.All(Enumerable.Range(0, paths.Count).Where(i => expected[i] != null), i => Assert.Null(check.Error(i)));
+
+        var none = new LocalFilesCheck([]);
+        none.Start();
+        Assert.True(none.IsDone);
+    }
+
     // isFirst is 1 when the local version file was there as the update began.
     [Theory]
     [InlineData(1, 0f, 0, 0, 0f)]

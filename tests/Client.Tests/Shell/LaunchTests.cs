@@ -72,6 +72,42 @@ public sealed class LaunchTests : ShellTest, IDisposable
     }
 
     [Fact]
+    public void The_toast_template_waits_for_the_first_picture_unless_a_toast_comes_first()
+    {
+        var opened = new List<string>();
+        AssetsBundleMgr.OpenFile = (_, bundle) =>
+        {
+            opened.Add(bundle);
+            return null;
+        };
+
+        StartClient();
+        Host.RunFrames(2);
+        var beforeThePicture = opened.ToList();
+        Host.RunFrames(1);
+
+        // The launch reads the manifest; the window presents its first picture in the second frame, and
+        // the template's bundle is opened in the third, once.
+        Assert.Equal(["Android"], beforeThePicture);
+        Assert.Equal(["Android", "common/prefabs.cask3d"], opened);
+        Host.RunFrames(3);
+        Assert.Equal(2, opened.Count);
+        Assert.True(LoggedLine(LogLevel.Error, "common/prefabs.cask3dnot exist!"));
+
+        ShellState.Reset();
+        opened.Clear();
+        AssetsBundleMgr.OpenFile = (_, bundle) =>
+        {
+            opened.Add(bundle);
+            return null;
+        };
+        StartClient();
+        Tip.Show("早", 1f);
+
+        Assert.Equal(["Android", "common/prefabs.cask3d"], opened);
+    }
+
+    [Fact]
     public void A_failing_step_is_logged_and_the_launch_goes_on()
     {
         _bridge.Script("getChannelID", static _ => throw new InvalidOperationException("no channel"));

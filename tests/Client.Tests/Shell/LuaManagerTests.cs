@@ -5,33 +5,10 @@ using Patching;
 
 namespace Client.Tests.Shell;
 
-/// <summary>
-/// The script bootstrap over a script bundle built by the real content builder into the test's
-/// content folder, with every bundle file it opens counted.
-/// </summary>
-public sealed class LuaManagerTests : ShellTest
+/// <summary>The script bootstrap over a script bundle built by the real content builder.</summary>
+public sealed class LuaManagerTests : ScriptTest
 {
     private const string EntryOnly = "function LuaFunc(p) end";
-
-    private readonly List<string> _opens = [];
-    private readonly string _source;
-    private readonly string _persistent;
-    private readonly string _appData;
-
-    public LuaManagerTests()
-    {
-        _source = Path.Combine(Folder, "content");
-        _persistent = Path.Combine(Folder, "persistent");
-        _appData = Path.Combine(Folder, "app");
-        AppFolders.Configure(persistentData: _persistent, appData: _appData);
-        AssetsBundleMgr.OpenFile = (path, name) =>
-        {
-            _opens.Add(name);
-            return Bundle.Open(path, name);
-        };
-        ComponentTypes.Register<LuaManager>();
-        Scenes.Add("Lua", """{ "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.LuaManager" } ] } ] }""");
-    }
 
     /// <summary>(bundles on, module name, the source the loader should give, or null for not found).</summary>
     public static TheoryData<bool, string, string?> LoaderCases()
@@ -66,12 +43,12 @@ public sealed class LuaManagerTests : ShellTest
             Config.Apply(debug: false, debugGame: false, onlineVersion: false, abUse: false);
             foreach (var (module, source) in modules)
             {
-                WriteFile(Path.Combine(_appData, "Res", "Lua", module + ".lua.txt"), source);
+                WriteFile(Path.Combine(AppDataFolder, "Res", "Lua", module + ".lua.txt"), source);
             }
 
             // Files a name with a separator or a climb would reach if it were let through.
-            WriteFile(Path.Combine(_appData, "Res", "Lua", "hall", "view.lua.txt"), "-- nested");
-            WriteFile(Path.Combine(_appData, "Res", "secret.lua.txt"), "-- secret");
+            WriteFile(Path.Combine(AppDataFolder, "Res", "Lua", "hall", "view.lua.txt"), "-- nested");
+            WriteFile(Path.Combine(AppDataFolder, "Res", "secret.lua.txt"), "-- secret");
         }
 
         var lua = StartLua();
@@ -98,7 +75,7 @@ public sealed class LuaManagerTests : ShellTest
         lua.LuaEnvInit();
         LuaManager.LuaFunc!("hotfixentry");
 
-        Assert.Equal([LuaManager.BundleName], _opens);
+        Assert.Equal([LuaManager.BundleName], Opens);
         Assert.NotNull(bundle);
         Assert.Same(bundle, lua.AB);
         Assert.NotSame(firstState, LuaManager.luaEnv);
@@ -131,7 +108,7 @@ public sealed class LuaManagerTests : ShellTest
         BuildScripts(main == null ? new() { ["other"] = EntryOnly } : new() { ["main"] = main });
         if (!bundleFile)
         {
-            File.Delete(Path.Combine(_persistent, "Android", LuaManager.BundleName));
+            File.Delete(Path.Combine(PersistentFolder, "Android", LuaManager.BundleName));
         }
 
         var lua = StartLua();
@@ -193,7 +170,7 @@ public sealed class LuaManagerTests : ShellTest
     [Fact]
     public void The_shipped_boot_scene_keeps_the_bootstrap_across_login_scene_loads_and_the_shipped_script_starts()
     {
-        var repo = RepoRoot();
+        var repo = RepoRoot.Folder;
         BuildScripts(new() { ["main"] = File.ReadAllText(Path.Combine(repo, "content", "Lua", "main.lua.txt")) });
         ClientStart.RegisterComponents();
         Scenes.Add("Boot", File.ReadAllText(Path.Combine(repo, "content", "scenes", "Boot.scene.json")));
@@ -213,48 +190,8 @@ public sealed class LuaManagerTests : ShellTest
         Assert.Equal("LoginScene", SceneLoader.ActiveSceneName);
         Assert.Same(lua, LuaManager.Instance);
         Assert.Equal("AppMgr", lua.sceneObject.name);
-        Assert.Equal([LuaManager.BundleName], _opens.Where(o => o == LuaManager.BundleName));
+        Assert.Equal([LuaManager.BundleName], Opens.Where(o => o == LuaManager.BundleName));
         Assert.Equal(2, Logged.Count(l => l.Message == "[Lua] LuaFunc hotfixentry"));
         Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Error && l.Message.Contains("Lua", StringComparison.Ordinal));
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mahjong.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
-    }
-
-    private static void WriteFile(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text, new UTF8Encoding(false));
-    }
-
-    /// <summary>Builds the modules into "lua.cask3d" of the content folder, as the update leaves it.</summary>
-    private void BuildScripts(Dictionary<string, string> modules)
-    {
-        if (Directory.Exists(_source))
-        {
-            Directory.Delete(_source, recursive: true);
-        }
-
-        foreach (var (module, source) in modules)
-        {
-            WriteFile(Path.Combine(_source, "Lua", module + ".lua.txt"), source);
-        }
-
-        var build = new ContentBuilder.Build(_source, _persistent, null);
-        Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
-    }
-
-    private LuaManager StartLua()
-    {
-        Assert.True(SceneLoader.Load("Lua"));
-        return LuaManager.Instance!;
     }
 }

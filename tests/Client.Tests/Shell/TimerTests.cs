@@ -164,17 +164,19 @@ public sealed class TimerTests : ShellTest
         using var stopNow = new ManualResetEventSlim();
         using var stopped = new ManualResetEventSlim();
         var others = new int[50];
+        // Set inside the callback, checked outside: the timer catches and logs what a callback throws.
+        bool? stoppedDuringWalk = null;
         for (var i = 0; i < others.Length; i++)
         {
             var n = i;
             Timer.RepeatCallBack(0f, _ =>
             {
                 others[n]++;
-                if (n == 0 && !stopped.IsSet)
+                if (n == 0 && stoppedDuringWalk == null)
                 {
                     // The walk is past the victim: stop it on another thread while the walk waits here.
                     stopNow.Set();
-                    Assert.True(stopped.Wait(TimeSpan.FromSeconds(10)));
+                    stoppedDuringWalk = stopped.Wait(TimeSpan.FromSeconds(10));
                 }
             }, []);
         }
@@ -185,13 +187,18 @@ public sealed class TimerTests : ShellTest
             Timer.StopTimer(victim, false);
             stopped.Set();
         });
+        // The launch's own lines (its review query and manifest, which this fixture does not serve) came
+        // before; from here on nothing may go wrong.
+        var launchLines = Logged.Count;
         network.Start();
         Host.Step(0.25f);
         network.Join();
         Host.Step(0.25f);
 
+        Assert.True(stoppedDuringWalk, "the other thread could not stop a timer while the walk ran a callback");
         Assert.False(Timer.isExist(victim));
         Assert.Equal([-1], _fired);
         Assert.All(others, count => Assert.Equal(2, count));
+        Assert.DoesNotContain(Logged.Skip(launchLines), l => l.Level >= LogLevel.Error);
     }
 }

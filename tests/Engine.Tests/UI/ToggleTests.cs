@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using static Engine.Tests.UI.UiBuilder;
+using static TestSupport.UiBuilder;
 
 namespace Engine.Tests.UI;
 

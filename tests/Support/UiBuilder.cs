@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.UI;
+namespace TestSupport;
 
-/// <summary>Builds small user interfaces in code for tests.</summary>
+/// <summary>Builds small user interfaces in code for tests and benchmarks.</summary>
 internal static class UiBuilder
 {
     public static SceneObject Canvas()

@@ -52,11 +52,16 @@ public sealed class LoginPreview : Behaviour
     {
         // The update screen's first moments, while its bar and percentage start (from the third frame:
         // the window's first frame is drawn before the window has its full size).
-        foreach (var frame in new[] { 3, 9, 18, 27 })
+        foreach (var frame in new[] { 3, 6, 9, 12 })
         {
             while (Time.frameCount < frame)
             {
                 yield return null;
+            }
+
+            if (SceneObject.FindComponent<Hotfix.TestManager>() == null)
+            {
+                break;
             }
 
             Shot($"update-frame{frame:D2}");

@@ -1,0 +1,13 @@
+namespace Mahjong;
+
+/// <summary>Puts the table's process-wide state back to a fresh start, as a new process would find it.
+/// The seats (<see cref="Common.DeskMgr"/>) go with the login state.</summary>
+internal static class TableState
+{
+    internal static void Reset()
+    {
+        CameraControl.Reset();
+        GameEntity.Reset();
+        PositionMgr.Reset();
+    }
+}

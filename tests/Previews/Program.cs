@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Previews;
+
+/// <summary>
+/// Runs the desktop client as it ships, with the preview components registered as well, so that scene
+/// files can name them: the same settings and arguments as the client itself. It runs on the client's
+/// packaged content, for example
+/// <code>
+/// dotnet tests/Previews/bin/Debug/net10.0/Previews.dll --Folders:PackagedContent=desktop/bin/Debug/net10.0/content ///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
+/// </code>
+/// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview" or "Login.LoginPreview" component.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        ComponentTypes.Register<Common.ScreenPreview>();
+        ComponentTypes.Register<Login.LoginPreview>();
+        return Desktop.Program.Main(args);
+    }
+}
