@@ -91,13 +91,10 @@ public static class ClientStart
         ComponentTypes.Register<Hall.LoginClickPrefab>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
-<<<<<<< HEAD
         ComponentTypes.Register<Hall.RewardEffect>();
         ComponentTypes.Register<Hall.RewardChild>();
-=======
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
->>>>>>> main
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward
