@@ -63,6 +63,7 @@ using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.P
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
 ApiActivities.Install(http, accounts);
+ApiLobby.Install(http);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The launch's store-review query: this build is not under review.

@@ -93,6 +93,15 @@ public static class ClientStart
         ComponentTypes.Register<Hotfix.UpdateAssets>();
         ComponentTypes.Register<Hall.RewardEffect>();
         ComponentTypes.Register<Hall.RewardChild>();
+        ComponentTypes.Register<Hall.HallEntry>();
+        ComponentTypes.Register<Hall.HallLayer>();
+        ComponentTypes.Register<Hall.HallClick>();
+        ComponentTypes.Register<TopNode>();
+        ComponentTypes.Register<RedPointAction>();
+        ComponentTypes.Register<Hall.RoomLayer>();
+        ComponentTypes.Register<Hall.RoomClick>();
+        ComponentTypes.Register<Hall.GameRuleLayer>();
+        ComponentTypes.Register<Hall.GameRuleClick>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }

@@ -15,6 +15,7 @@ internal static class ClientState
         LoginState.Reset();
         Mahjong.TableState.Reset();
         CtrMgr.Reset();
+        Hall.HallLayer.ResetForTests();
         Login.LoginGate.Reset();
         SDKMgr.Reset();
         Seams.Reset();

@@ -17,6 +17,7 @@ internal static class Program
     {
         ComponentTypes.Register<Common.ScreenPreview>();
         ComponentTypes.Register<Login.LoginPreview>();
+        ComponentTypes.Register<Hall.HallPreview>();
         return Desktop.Program.Main(args);
     }
 }
