@@ -98,6 +98,10 @@ public static class ClientStart
         ComponentTypes.Register<Hall.HallClick>();
         ComponentTypes.Register<TopNode>();
         ComponentTypes.Register<RedPointAction>();
+        ComponentTypes.Register<BgLightAction>();
+        ComponentTypes.Register<BgSunAction>();
+        ComponentTypes.Register<PetalLauncher>();
+        ComponentTypes.Register<ZGUISpriteAnimation>();
         ComponentTypes.Register<Hall.RoomLayer>();
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();

@@ -16,6 +16,7 @@ internal static class ClientState
         Mahjong.TableState.Reset();
         CtrMgr.Reset();
         Hall.HallLayer.ResetForTests();
+        PetalLauncher.Reset();
         Login.LoginGate.Reset();
         SDKMgr.Reset();
         Seams.Reset();
