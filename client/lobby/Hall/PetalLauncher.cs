@@ -83,13 +83,16 @@ public sealed class PetalLauncher : Behaviour
             .SetTarget(petal.transform);
     }
 
-    protected override void OnWake()
+    /// <summary>The launcher's place is taken a frame after it starts, once the layout has placed it.</summary>
+    protected override void OnStart() => StartRoutine(Begin());
+
+    private IEnumerator Begin()
     {
+        yield return null;
         var p = transform.localPosition;
         _defaultPos = new Vector2(p.X, p.Y);
+        Init();
     }
-
-    protected override void OnStart() => Init();
 
     protected override void OnDestroy()
     {
