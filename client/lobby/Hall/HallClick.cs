@@ -108,7 +108,7 @@ public sealed class HallClick : UIClick<HallLayer>
     public void OnClickWelfare()
     {
         Log.Info("[HallClick.OnClickWelfare]");
-        LobbyOpeners.OpenSignIn(false);
+        LobbyOpeners.SignInInitAction(LobbyOpeners.OpenSignIn(), false);
     }
 
     public void OnClickEmail()

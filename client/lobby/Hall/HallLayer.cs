@@ -289,21 +289,18 @@ public sealed class HallLayer : UIBase
             RedPointMgr.RefreshWelfare(btnWelfare);
             if (Me.lobbyCache.HasSignIn())
             {
-                // The sign-in window opens first; closing it leads on to the new activities at most once a day.
+                // The sign-in window opens at once; closing it leads on to the new activities at most once a day.
+                var window = LobbyOpeners.OpenSignIn();
                 CtrMgr.actionCtr.GetActionMore(
                     () =>
                     {
                         if (DayPassed(LoginKeys.ACTIVITY_TIME) && CtrMgr.actionCtr.newActionCode == 0)
                         {
                             LocalCache.SetDateTime(LoginKeys.ACTIVITY_TIME, TimeStamp.Clock());
-                            LobbyOpeners.OpenSignIn(true);
-                        }
-                        else
-                        {
-                            LobbyOpeners.OpenSignIn(false);
+                            LobbyOpeners.SignInInitAction(window, true);
                         }
                     },
-                    static () => LobbyOpeners.OpenSignIn(false));
+                    () => LobbyOpeners.SignInInitAction(window, false));
             }
             else
             {

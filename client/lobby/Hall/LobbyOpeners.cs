@@ -16,8 +16,19 @@ public static class LobbyOpeners
 
     public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
 
-    /// <summary>The sign-in window; <paramref name="isopen"/>: closing it opens the new activities.</summary>
-    public static void OpenSignIn(bool isopen) => NotBuilt(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB + " (" + isopen + ")");
+    /// <summary>The sign-in window, placed; none while it is not built.</summary>
+    public static Engine.SceneObject? OpenSignIn()
+    {
+        NotBuilt(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
+        return null;
+    }
+
+    /// <summary>The sign-in window's <c>InitAction</c>: with <paramref name="isopen"/>, closing it opens the new activities.</summary>
+    public static void SignInInitAction(Engine.SceneObject? window, bool isopen)
+    {
+        _ = window;
+        NotBuilt(nameof(SignInInitAction), ResDefine.SIGNIN_LAYER_PREFAB + " InitAction(" + isopen + ")");
+    }
 
     /// <summary>The welcome silver-card gift; <paramref name="closed"/> runs when the player closes it.</summary>
     public static void OpenWelcomeCard(VoidDelegate closed)
