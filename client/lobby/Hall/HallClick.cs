@@ -96,7 +96,7 @@ public sealed class HallClick : UIClick<HallLayer>
     public void OnClickAction()
     {
         Log.Info("[HallClick.OnClickAction]");
-        LobbyOpeners.OpenAction(ActionTypeToggle.ActionType_InviteFriend);
+        LobbyOpeners.OpenAction();
     }
 
     public void OnClickTask()

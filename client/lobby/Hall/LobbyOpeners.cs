@@ -12,7 +12,9 @@ public static class LobbyOpeners
 
     public static void OpenExchange() => NotBuilt(nameof(OpenExchange), ResDefine.INDIANA_LAYER_PREFAB);
 
-    public static void OpenAction(ActionTypeToggle type) => NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + " (" + type + ")");
+    /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
+    public static void OpenAction(ActionTypeToggle? type = null) =>
+        NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
 
     public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
 
