@@ -17,13 +17,19 @@ public sealed record AccountData
 
     public int Score { get; init; } = 50000;
 
+    /// <summary>The head picture id (101-106, 111-119).</summary>
+    public int Head { get; init; } = 101;
+
+    /// <summary>Lucky cards.</summary>
+    public int VScore { get; init; }
+
     /// <summary>The login result the portal answers for this account (0 = success).</summary>
     public int LoginResult { get; init; }
 
     /// <summary>How long ago the account registered, in days (the welfare answer's registration time).</summary>
     public int RegisteredDaysAgo { get; init; } = 30;
 
-    public PlayerData Player => new() { UserID = UserID, Name = Name, NickName = NickName, Score = Score };
+    public PlayerData Player => new() { UserID = UserID, Name = Name, NickName = NickName, Score = Score, Head = Head, VScore = VScore, Male = Head is not (104 or 105 or 106 or 115 or 117 or 119) };
 }
 
 /// <summary>

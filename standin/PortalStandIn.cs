@@ -34,6 +34,14 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
+    /// <summary>The room list: one room per mahjong variant with its players (all on <see cref="RoomPort"/>).</summary>
+    public IReadOnlyList<RoomData> Rooms { get; set; } =
+    [
+        new() { GameType = "ShanghaiMJ", RoomName = "上海清混碰", UserCount = 120 },
+        new() { GameType = "SHQiaoMa", RoomName = "上海敲麻", MinBet = 100, MaxBet = 199, UserCount = 80 },
+        new() { GameType = "BaidaMJ", RoomName = "百搭麻将", MinBet = 100, MaxBet = 199, UserCount = 45 },
+    ];
+
     /// <summary>Leaves every heartbeat unanswered, as a server that stopped answering without closing.</summary>
     public bool MuteHeartbeats { get; set; }
 
@@ -64,7 +72,8 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
                 yield return WireWriter.Body(PORTALHEARTBEAT3, w => w.Int32(connection.Token));
                 break;
             case REQUESTROOMLIST:
-                yield return WireWriter.Body(ROOMLIST, w => w.List([new RoomData { Port = RoomPort }], static (x, r) => x.RoomInfo(r)));
+                var port = RoomPort;
+                yield return WireWriter.Body(ROOMLIST, w => w.List([.. Rooms.Select(r => r with { Port = port })], static (x, r) => x.RoomInfo(r)));
                 break;
             case GETROOMINFOREQ:
                 var room = new RoomData { GameType = fields.Text(), MinBet = fields.Int32(), MaxBet = fields.Int32(), Port = RoomPort };

@@ -62,9 +62,10 @@ using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
+ApiActivities.Install(http, accounts);
+ApiLobby.Install(http);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
-ApiActivities.Install(http, accounts);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);

@@ -91,10 +91,23 @@ public static class ClientStart
         ComponentTypes.Register<Hall.LoginClickPrefab>();
         ComponentTypes.Register<Hotfix.TestManager>();
         ComponentTypes.Register<Hotfix.UpdateAssets>();
-        ComponentTypes.Register<Mahjong.GameEntity>();
-        ComponentTypes.Register<Mahjong.PositionMgr>();
         ComponentTypes.Register<Hall.RewardEffect>();
         ComponentTypes.Register<Hall.RewardChild>();
+        ComponentTypes.Register<Hall.HallEntry>();
+        ComponentTypes.Register<Hall.HallLayer>();
+        ComponentTypes.Register<Hall.HallClick>();
+        ComponentTypes.Register<TopNode>();
+        ComponentTypes.Register<RedPointAction>();
+        ComponentTypes.Register<BgLightAction>();
+        ComponentTypes.Register<BgSunAction>();
+        ComponentTypes.Register<PetalLauncher>();
+        ComponentTypes.Register<ZGUISpriteAnimation>();
+        ComponentTypes.Register<Hall.RoomLayer>();
+        ComponentTypes.Register<Hall.RoomClick>();
+        ComponentTypes.Register<Hall.GameRuleLayer>();
+        ComponentTypes.Register<Hall.GameRuleClick>();
+        ComponentTypes.Register<Mahjong.GameEntity>();
+        ComponentTypes.Register<Mahjong.PositionMgr>();
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward

@@ -15,6 +15,8 @@ internal static class ClientState
         LoginState.Reset();
         Mahjong.TableState.Reset();
         CtrMgr.Reset();
+        Hall.HallLayer.ResetForTests();
+        PetalLauncher.Reset();
         Login.LoginGate.Reset();
         SDKMgr.Reset();
         Seams.Reset();

@@ -21,6 +21,7 @@ internal static class Program
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
+        ComponentTypes.Register<Hall.HallPreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -34,6 +34,12 @@ internal static class ArtRecipe
         ["badge"] = TableArt.Badge,
         ["rays"] = RaysArt.Plan,
         ["glow"] = GlowArt.Plan,
+        ["gamecard"] = HallArt.GameCard,
+        ["head"] = HallArt.Head,
+        ["headframe"] = HallArt.HeadFrame,
+        ["dot"] = HallArt.Dot,
+        ["petal"] = HallArt.Petal,
+        ["rulesheet"] = HallArt.RuleSheet,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)

@@ -10,6 +10,13 @@ public sealed class RealNameCtr : ACtrBase
     {
     }
 
+    /// <summary>The player's real-name state; not built yet: a warning, and the callback does not run.</summary>
+    public void Http_IsAuthentication(Action<int>? callback)
+    {
+        _ = callback;
+        Log.Warning("[RealNameCtr.Http_IsAuthentication] the real-name check is not built yet");
+    }
+
     /// <summary>Reports the play behaviour; the answer is only noted, and the callback is never run.</summary>
     public void Http_UpGameBehavior(int bt, VoidDelegate? callback)
     {

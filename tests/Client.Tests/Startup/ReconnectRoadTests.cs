@@ -44,6 +44,9 @@ public sealed class ReconnectRoadTests : LoginSceneTest, IDisposable
 
         MachineNetwork.Report(static () => true);
         Api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
+        // The hall's own requests once the player is in.
+        ApiActivities.Install(Api, Accounts);
+        ApiLobby.Install(Api);
         GlobalEvent.AddEvent(EventLogin.LoginStart, _ =>
         {
             if (Overlay != null)

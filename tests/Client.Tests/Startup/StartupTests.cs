@@ -37,8 +37,8 @@ public sealed class StartupTests : ShellTest
         Assert.False(global::Main.StayInFirstScene);
 
         // The activity pages' seven signing values come from the settings file, carried as they are.
-        Assert.Equal([1, 2, 3, 4, 5, 6, 7], Hall.ActionCtr.ActionSignURLDic.Keys.Order());
-        Assert.All(Hall.ActionCtr.ActionSignURLDic.Values, v => Assert.Matches("^[a-z0-9]{9,16}$", v));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], global::Hall.ActionCtr.ActionSignURLDic.Keys.Order());
+        Assert.All(global::Hall.ActionCtr.ActionSignURLDic.Values, v => Assert.Matches("^[a-z0-9]{9,16}$", v));
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Warning);
     }
 

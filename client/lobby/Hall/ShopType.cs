@@ -1,0 +1,8 @@
+namespace Hall;
+
+/// <summary>The shop's tabs.</summary>
+public enum ShopType
+{
+    ShopType_Score = 0,
+    ShopTpe_Exchange = 1,
+}
