@@ -90,31 +90,31 @@ public sealed class HallClick : UIClick<HallLayer>
     public void OnClickExchange()
     {
         Log.Info("[HallClick.OnClickExchange]");
-        LobbyOpeners.OpenExchange();
+        ActivityOpeners.OpenExchange();
     }
 
     public void OnClickAction()
     {
         Log.Info("[HallClick.OnClickAction]");
-        LobbyOpeners.OpenAction();
+        ActivityOpeners.OpenAction();
     }
 
     public void OnClickTask()
     {
         Log.Info("[HallClick.OnClickTask]");
-        LobbyOpeners.OpenTask();
+        ActivityOpeners.OpenTask();
     }
 
     public void OnClickWelfare()
     {
         Log.Info("[HallClick.OnClickWelfare]");
-        LobbyOpeners.SignInInitAction(LobbyOpeners.OpenSignIn(), false);
+        ActivityOpeners.SignInInitAction(ActivityOpeners.OpenSignIn(), false);
     }
 
     public void OnClickEmail()
     {
         Log.Info("[HallClick.OnClickEmail]");
-        LobbyOpeners.OpenEmail();
+        ActivityOpeners.OpenEmail();
     }
 
     public void OnClickRank() => Log.Info("[HallClick.OnClickRank]");

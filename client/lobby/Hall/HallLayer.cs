@@ -290,17 +290,17 @@ public sealed class HallLayer : UIBase
             if (Me.lobbyCache.HasSignIn())
             {
                 // The sign-in window opens at once; closing it leads on to the new activities at most once a day.
-                var window = LobbyOpeners.OpenSignIn();
+                var window = ActivityOpeners.OpenSignIn();
                 CtrMgr.actionCtr.GetActionMore(
                     () =>
                     {
                         if (DayPassed(LoginKeys.ACTIVITY_TIME) && CtrMgr.actionCtr.newActionCode == 0)
                         {
                             LocalCache.SetDateTime(LoginKeys.ACTIVITY_TIME, TimeStamp.Clock());
-                            LobbyOpeners.SignInInitAction(window, true);
+                            ActivityOpeners.SignInInitAction(window, true);
                         }
                     },
-                    () => LobbyOpeners.SignInInitAction(window, false));
+                    () => ActivityOpeners.SignInInitAction(window, false));
             }
             else
             {
@@ -310,7 +310,7 @@ public sealed class HallLayer : UIBase
                         if (DayPassed(LoginKeys.ACTIVITY_TIME))
                         {
                             LocalCache.SetDateTime(LoginKeys.ACTIVITY_TIME, TimeStamp.Clock());
-                            LobbyOpeners.OpenAction(ActionTypeToggle.ActionType_NewAction);
+                            ActivityOpeners.OpenAction(ActionTypeToggle.ActionType_NewAction);
                         }
                     },
                     null);
@@ -326,7 +326,7 @@ public sealed class HallLayer : UIBase
         var key = StringUtils.EncodeBase64(Me.userInfo.userID.ToString(CultureInfo.InvariantCulture)) ?? "";
         if (Me.lobbyCache.IsThreedDayRegister(TimeStamp.Clock()) && LocalCache.GetInt(key, 0) == 0)
         {
-            LobbyOpeners.OpenWelcomeCard(() => LocalCache.SetInt(key, 1));
+            ActivityOpeners.OpenWelcomeCard(() => LocalCache.SetInt(key, 1));
         }
     }
 

@@ -85,7 +85,7 @@ public sealed class TopNode : UIBase
         }
         else
         {
-            LobbyOpeners.OpenVipPurchase();
+            ActivityOpeners.OpenVipPurchase();
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class TopNode : UIBase
     public void OnClickVScoreAdd()
     {
         Log.Info("[TopNode.OnClickVScoreAdd]");
-        LobbyOpeners.OpenExchange();
+        ActivityOpeners.OpenExchange();
     }
 
     public void OnClickSetting()

@@ -57,5 +57,5 @@ public sealed class PopupChainTests : HallTest
         Assert.Equal(0, LocalCache.GetInt(StringUtils.EncodeBase64("10003")!, 0));
     }
 
-    private int Opened(string opener) => Logged.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal));
+    private int Opened(string opener) => Logged.Count(l => l.Level == LogLevel.Warning && (l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal) || l.Message.StartsWith("[ActivityOpeners." + opener + "]", StringComparison.Ordinal)));
 }

@@ -1,0 +1,47 @@
+using Common;
+
+namespace Hall;
+
+/// <summary>
+/// The one place each activity screen is opened from: exchange, activities, tasks, sign-in, the welcome
+/// card, the VIP card purchase and mail. The screens are not in this client yet: until each comes, its
+/// opener logs a warning naming itself and does nothing else.
+/// </summary>
+public static class ActivityOpeners
+{
+    public static void OpenExchange() => NotBuilt(nameof(OpenExchange), ResDefine.INDIANA_LAYER_PREFAB);
+
+    /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
+    public static void OpenAction(ActionTypeToggle? type = null) =>
+        NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
+
+    public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
+
+    /// <summary>The sign-in window, placed; none while it is not built.</summary>
+    public static Engine.SceneObject? OpenSignIn()
+    {
+        NotBuilt(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
+        return null;
+    }
+
+    /// <summary>The sign-in window's <c>InitAction</c>: with <paramref name="isopen"/>, closing it opens the new activities.</summary>
+    public static void SignInInitAction(Engine.SceneObject? window, bool isopen)
+    {
+        _ = window;
+        NotBuilt(nameof(SignInInitAction), ResDefine.SIGNIN_LAYER_PREFAB + " InitAction(" + isopen + ")");
+    }
+
+    /// <summary>The welcome silver-card gift; <paramref name="closed"/> runs when the player closes it.</summary>
+    public static void OpenWelcomeCard(VoidDelegate closed)
+    {
+        _ = closed;
+        NotBuilt(nameof(OpenWelcomeCard), ResDefine.SIGNINVIP_REWARD_PREFAB);
+    }
+
+    public static void OpenVipPurchase() => NotBuilt(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
+
+    public static void OpenEmail() => NotBuilt(nameof(OpenEmail), ResDefine.EMAIL_LAYER_PREFAB);
+
+    private static void NotBuilt(string opener, string screen) =>
+        Log.Warning("[ActivityOpeners." + opener + "] " + screen + " is not built yet");
+}
