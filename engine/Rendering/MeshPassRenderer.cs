@@ -78,8 +78,10 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
             return;
         }
 
-        foreach (var camera in cameras)
+        // Indexed walks: a foreach over the read-only lists would box its enumerator every frame.
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.isActiveAndEnabled)
             {
                 continue;
@@ -139,8 +141,10 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
         _effect.Projection = ToXna(camera.ProjectionMatrix);
         Light(pass.Light);
         _device.Indices = _quads;
-        foreach (var batch in pass.Batches)
+        var batches = pass.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (batch.QuadCount == 0)
             {
                 continue;
@@ -176,8 +180,10 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
         _device.DepthStencilState = _testOnly;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        foreach (var t in pass.Texts)
+        var texts = pass.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var t = texts[i];
             var size = t.LocalSize;
             var upp = t.unitsPerPixel;
             // Glyph pixels (y down from the text's top-left) into the object's plane, centred.

@@ -25,7 +25,8 @@ public sealed class TablePreview : Behaviour
     public string shots = "";
 
     /// <summary>Whether the program ends after the pictures; a run with the window host's screenshot
-    /// option leaves the top view up until that ends it (and logs the frame's draw calls and cost).</summary>
+    /// option leaves the top view up, with four tiles moving, until that ends it (and logs the frame's
+    /// draw calls and cost).</summary>
     public bool quit = true;
 
     /// <summary>The wall tile whose back a sample looks at, kept while the tiles are laid.</summary>
@@ -103,6 +104,14 @@ public sealed class TablePreview : Behaviour
         if (quit)
         {
             AppLifetime.Quit();
+            yield break;
+        }
+
+        // Left up for the window host's frame cost: a few tiles keep moving, as tiles do in play.
+        foreach (var tile in new[] { laid.OwnDrawn, laid.TopDiscard, laid.OwnHand, laid.RightMeld })
+        {
+            var t = tile.transform;
+            t.LocalMoveYTo(t.localPosition.Y + 0.05f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
     }
 
