@@ -25,9 +25,12 @@ public sealed class TablePreview : Behaviour
     public string shots = "";
 
     /// <summary>Whether the program ends after the pictures; a run with the window host's screenshot
-    /// option leaves the top view up, with four tiles moving, until that ends it (and logs the frame's
-    /// draw calls and cost).</summary>
+    /// option leaves the top view up until that ends it (and logs the frame's draw calls and cost).</summary>
     public bool quit = true;
+
+    /// <summary>With <see cref="quit"/> off: once the pictures are taken, the busiest table (the whole
+    /// wall, hands, 16 discards and two melds a seat, four tiles moving) for the frame cost.</summary>
+    public bool busiest;
 
     /// <summary>The wall tile whose back a sample looks at, kept while the tiles are laid.</summary>
     private SceneObject? _wallSample;
@@ -107,10 +110,22 @@ public sealed class TablePreview : Behaviour
             yield break;
         }
 
-        // Left up for the window host's frame cost: a few tiles keep moving, as tiles do in play.
-        foreach (var tile in new[] { laid.OwnDrawn, laid.TopDiscard, laid.OwnHand, laid.RightMeld })
+        if (!busiest)
         {
-            var t = tile.transform;
+            yield break;
+        }
+
+        // Left up for the window host's frame cost: the whole wall back, the busiest table laid over
+        // the hand in progress, and four tiles moving as tiles do in play.
+        foreach (var wall in entity.stackObjectsSeq)
+        {
+            wall?.SetActive(true);
+        }
+
+        var tiles = FullTable.Lay(slots);
+        for (var i = 0; i < 4; i++)
+        {
+            var t = tiles[(i * 37) + 5].transform;
             t.LocalMoveYTo(t.localPosition.Y + 0.05f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
     }
