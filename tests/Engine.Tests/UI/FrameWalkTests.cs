@@ -95,10 +95,10 @@ public sealed class FrameWalkTests
     public void The_frame_clears_to_the_enabled_camera_of_lowest_depth(string cameras, string clear)
     {
         var host = new HeadlessHost();
-        foreach (var spec in cameras.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var described in cameras.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = spec.Split(':');
-            var obj = new SceneObject("Camera " + spec);
+            var parts = described.Split(':');
+            var obj = new SceneObject("Camera " + described);
             var camera = obj.AddComponent<Camera>();
             camera.depth = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
             camera.clearColor = Color.FromHex(parts[1]);
