@@ -14,55 +14,18 @@ namespace Client.Bench;
 [MemoryDiagnoser]
 public class HallFrameBench
 {
-    private string _dir = "";
-    private ContentStandIn? _content;
-    private HttpStandIn? _http;
-    private RoomStandIn? _room;
-    private PortalStandIn? _portal;
+    private ClientOnStandIns? _client;
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.WriteToConsole = false;
-        _dir = Directory.CreateTempSubdirectory("hall-frame-bench-").FullName;
-        var signKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        var accounts = Accounts.Load(Path.Combine(AppContext.BaseDirectory, "accounts.json"));
-        _content = new ContentStandIn(BuiltContent.Android, "Company");
-        _http = new HttpStandIn(signKey);
-        ApiLogins.Install(_http, accounts);
-        ApiActivities.Install(_http, accounts);
-        ApiLobby.Install(_http);
-        _http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        _room = new RoomStandIn();
-        _portal = new PortalStandIn { RoomPort = _room.Port, Accounts = accounts };
-
-        var args = new List<string>
+        _client = new ClientOnStandIns("hall-frame-bench", static (http, accounts) =>
         {
-            "--Folders:PersistentData=" + Path.Combine(_dir, "persistent"),
-            "--Folders:PackagedContent=" + Path.GetDirectoryName(BuiltContent.Android),
-            "--Content:ReleaseServerUrl=" + _content.BaseUrl,
-            "--Content:DebugServerUrl=" + _content.BaseUrl,
-            "--Client:Channel=Company",
-            "--Server:SignKey=" + signKey,
-            "--Server:Port=" + _portal.Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--Server:OnlineUrl=" + _http.BaseUrl,
-            "--Server:TestUrl=" + _http.BaseUrl,
-        };
-        for (var i = 0; i < 4; i++)
-        {
-            args.Add($"--Server:OnlineIps:{i}=127.0.0.1");
-            args.Add($"--Server:TestIps:{i}=127.0.0.1");
-        }
-
-        var settings = AppSettings.Load(Path.Combine(BuiltContent.Root, "desktop", "appsettings.json"), null, args);
-        AppFolders.Configure(settings, "hall-frame-bench");
-        _host = new HeadlessHost();
-        WebRequest.Configure(settings);
-        Common.ClientStart.Configure(settings);
-        Common.PetalLauncher.Rng = new Busiest();
-        _host.Start("Boot", global::Main.Initialize);
-        _host.RunUntil(() => SceneLoader.ActiveSceneName == "LoginScene", maxFrames: 5000, TimeSpan.FromSeconds(60));
+            ApiActivities.Install(http, accounts);
+            ApiLobby.Install(http);
+        }, static () => Common.PetalLauncher.Rng = new Busiest());
+        _host = _client.Host;
         _host.RunFrames(30);
         var panel = SceneObject.FindComponent<Hall.LoginLayerPrefab>()!;
         panel.AccountInputField!.text = "u1";
@@ -90,11 +53,7 @@ public class HallFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _portal?.Dispose();
-        _room?.Dispose();
-        _http?.Dispose();
-        _content?.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        _client?.Dispose();
     }
 
     [Benchmark(Description = "frame, hall with every effect at its busiest")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace EndToEnd.Tests;
@@ -18,7 +17,7 @@ public sealed class RewardScreenTests : IDisposable
     [InlineData("notice")]
     [InlineData("mail")]
     [InlineData("mail-celebration")]
-    public async Task The_reward_popup_draws_over_the_scene(string state)
+    public void The_reward_popup_draws_over_the_scene(string state)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
         var scenes = Path.Combine(_folder, "scenes");
@@ -33,31 +32,12 @@ public sealed class RewardScreenTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(png)!);
         File.Delete(png);
 
-        var start = Repo.ClientStart([
+        var (exit, output) = Repo.RunPreview(
+            TimeSpan.FromSeconds(60),
             "--screenshot", png, "--frames", "90", "--Window:Width=1136", "--Window:Height=640",
-            "--Client:FirstScene=Preview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}",
-            $"--Folders:PackagedContent={Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content")}",
-        ]);
-        start.ArgumentList[0] = Repo.PreviewDll;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
-        {
-            try
-            {
-                await p.WaitForExitAsync(limit.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the preview did not exit within 60 s");
-            }
-        }
+            "--Client:FirstScene=Preview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}");
 
-        var output = await stdout + await stderr;
-
-        Assert.True(p.ExitCode == 0, $"preview exited with {p.ExitCode}:\n{output}");
+        Assert.True(exit == 0, $"preview exited with {exit}:\n{output}");
         Assert.Empty(Repo.Errors(output));
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((1136, 640), (image.Width, image.Height));
