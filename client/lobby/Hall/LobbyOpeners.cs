@@ -30,6 +30,18 @@ public static class LobbyOpeners
         NotBuilt(nameof(OpenRealNameMsg), ResDefine.REALNAME_MSG_PREFAB + " \"" + text + "\"");
     }
 
+    // The profile's and settings' account edits; each opens its screen centred over the one that asked.
+    public static void OpenModifyHead() => NotBuilt(nameof(OpenModifyHead), ResDefine.PLAYERINFO_MODIFYHEAD_PREFAB);
+
+    public static void OpenModifyNickName() => NotBuilt(nameof(OpenModifyNickName), ResDefine.PLAYERINFO_MODIFYNICKNAME_PREFAB);
+
+    public static void OpenModifyPassword() => NotBuilt(nameof(OpenModifyPassword), ResDefine.PLAYERINFO_MODIFYPASSWORD_PREFAB);
+
+    public static void OpenBindPhone() => NotBuilt(nameof(OpenBindPhone), ResDefine.PLAYERINFO_BINDPHONE_PREFAB);
+
+    /// <summary>The first step of deleting the signed-in account.</summary>
+    public static void OpenLogoutAccount() => NotBuilt(nameof(OpenLogoutAccount), ResDefine.LOGOUTACCOUNT_LAYER_PREFAB);
+
     private static void NotBuilt(string opener, string screen) =>
         Log.Warning("[LobbyOpeners." + opener + "] " + screen + " is not built yet");
 }
