@@ -50,6 +50,17 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
 
     public byte[] Greeting => WireWriter.Body(PORTALCONNECTED, w => w.Text(Key).Text(Version));
 
+    /// <summary>Tells every connection logged in as the player its account's new state (balances after a
+    /// credit), as the server does after a change it made itself.</summary>
+    public void NotifyUserInfo(PlayerData player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (var connection in Connections.Where(c => !c.IsClosed && c.UserID == player.UserID))
+        {
+            connection.Send(USERINFOMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player));
+        }
+    }
+
     protected override void Greet(StandInConnection connection)
     {
         if (GreetOnAccept)
@@ -65,6 +76,7 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
             case LOGINPORTAL:
             case LOGINTHIRD:
                 var (result, player) = CheckLogin(id, fields);
+                connection.UserID = player.UserID;
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;

@@ -106,6 +106,13 @@ public static class ClientStart
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();
         ComponentTypes.Register<Hall.GameRuleClick>();
+        ComponentTypes.Register<Hall.TaskLayer>();
+        ComponentTypes.Register<Hall.TaskClick>();
+        ComponentTypes.Register<Hall.TaskChildItem>();
+        ComponentTypes.Register<Hall.EmailLayer>();
+        ComponentTypes.Register<Hall.EmailClick>();
+        ComponentTypes.Register<Hall.EmailChild>();
+        ComponentTypes.Register<Hall.EmailReward>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }

@@ -31,14 +31,9 @@ public sealed class HallPreview : Behaviour
     private IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return PreviewWalk.Find<LoginLayerPrefab>(nameof(HallPreview), "the login screen", p => panel = p);
         if (panel == null)
         {
-            Fail("the login screen never came");
             yield break;
         }
 
@@ -49,19 +44,11 @@ public sealed class HallPreview : Behaviour
         Resize("1136x640");
         yield return Frames(3);
 
-        panel.AccountInputField?.text = account;
-        panel.PassWordInputField?.text = password;
-        panel.isAgreePrivacy?.isOn = true;
-        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
+        PreviewWalk.SignIn(panel, account, password);
         HallLayer? hall = null;
-        for (var i = 0; i < 3000 && (hall = SceneObject.FindComponent<HallLayer>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return PreviewWalk.Find<HallLayer>(nameof(HallPreview), "the hall", h => hall = h);
         if (hall == null)
         {
-            Fail("the hall never came");
             yield break;
         }
 
@@ -106,26 +93,9 @@ public sealed class HallPreview : Behaviour
         AppLifetime.Quit();
     }
 
-    private static void Resize(string size)
-    {
-        var wh = size.Split('x');
-        HostWindow.Resize(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
-    }
+    private static void Resize(string size) => PreviewWalk.Resize(size);
 
-    private static void Fail(string why)
-    {
-        Log.Error("[HallPreview] " + why);
-        AppLifetime.Quit();
-    }
+    private void Shot(string name) => PreviewWalk.Shot(shots, name);
 
-    /// <summary>Asks for the next frame drawn; the caller waits for it before changing anything.</summary>
-    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
-
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
-    }
+    private static IEnumerator Frames(int n) => PreviewWalk.Frames(n);
 }
