@@ -106,6 +106,15 @@ public static class ClientStart
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();
         ComponentTypes.Register<Hall.GameRuleClick>();
+        ComponentTypes.Register<Hall.PlayerInfoLayer>();
+        ComponentTypes.Register<Hall.PlayerInfoClick>();
+        ComponentTypes.Register<Hall.GameItemLayer>();
+        ComponentTypes.Register<Hall.SettingLayer>();
+        ComponentTypes.Register<Hall.SettingClick>();
+        ComponentTypes.Register<Hall.OldprivacyLayer>();
+        ComponentTypes.Register<Hall.OldPrivacyClick>();
+        ComponentTypes.Register<Login.PrivacyLayer>();
+        ComponentTypes.Register<Login.PrivacyClick>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }
