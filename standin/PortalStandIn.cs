@@ -65,8 +65,8 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
             case LOGINPORTAL:
             case LOGINTHIRD:
                 var (result, player) = CheckLogin(id, fields);
-                // The account notices go to the connections signed in as their player.
-                connection.UserID = result == 0 ? player.UserID : 0;
+                // The account notices go to the connections signed in (or resumed) as their player.
+                connection.UserID = result is 0 or 6 ? player.UserID : 0;
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;
