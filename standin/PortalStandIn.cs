@@ -51,14 +51,18 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     public byte[] Greeting => WireWriter.Body(PORTALCONNECTED, w => w.Text(Key).Text(Version));
 
     /// <summary>Tells every connection logged in as the player its account's new state (balances after a
-    /// credit), as the server does after a change it made itself.</summary>
-    public void NotifyUserInfo(PlayerData player)
+    /// credit), as the server does after a change it made itself; the number of connections told.</summary>
+    public int NotifyUserInfo(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        var sent = 0;
         foreach (var connection in Connections.Where(c => !c.IsClosed && c.UserID == player.UserID))
         {
             connection.Send(USERINFOMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player));
+            sent++;
         }
+
+        return sent;
     }
 
     protected override void Greet(StandInConnection connection)
@@ -76,7 +80,8 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
             case LOGINPORTAL:
             case LOGINTHIRD:
                 var (result, player) = CheckLogin(id, fields);
-                connection.UserID = player.UserID;
+                // The account notices go to the connections signed in (or resumed) as their player.
+                connection.UserID = result is 0 or 6 ? player.UserID : 0;
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;

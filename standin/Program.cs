@@ -73,6 +73,8 @@ if (accounts.First is { } first)
 ApiLobby.Install(http);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
+// The profile, the VIP cards, the relief and the privacy history, with all the policy pages.
+ApiProfile.Install(http, accounts, portal);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);

@@ -113,6 +113,15 @@ public static class ClientStart
         ComponentTypes.Register<Hall.EmailClick>();
         ComponentTypes.Register<Hall.EmailChild>();
         ComponentTypes.Register<Hall.EmailReward>();
+        ComponentTypes.Register<Hall.PlayerInfoLayer>();
+        ComponentTypes.Register<Hall.PlayerInfoClick>();
+        ComponentTypes.Register<Hall.GameItemLayer>();
+        ComponentTypes.Register<Hall.SettingLayer>();
+        ComponentTypes.Register<Hall.SettingClick>();
+        ComponentTypes.Register<Hall.OldprivacyLayer>();
+        ComponentTypes.Register<Hall.OldPrivacyClick>();
+        ComponentTypes.Register<Login.PrivacyLayer>();
+        ComponentTypes.Register<Login.PrivacyClick>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }

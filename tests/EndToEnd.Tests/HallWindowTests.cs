@@ -1,23 +1,28 @@
+using Standin;
 using StbImageSharp;
 
 namespace EndToEnd.Tests;
 
 /// <summary>The hall in a real window, reached by signing in on the login screen against the stand-ins
 /// on this machine: one run of the client writes the pictures under artifacts/screenshots/hall.</summary>
-public sealed class HallWindowTests
+public sealed class HallWindowTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("hall-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void The_hall_fills_the_window_at_every_shape_and_opens_its_tier_and_rule_screens()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
-        using var walk = new HallWalk();
-        var api = walk.Api;
-        var shots = HallWalk.Shots("hall");
-        var (exit, output) = walk.Run(
-            "Hall.HallPreview",
-            "\"shots\": " + System.Text.Json.JsonSerializer.Serialize(shots),
-            """, { "type": "Common.AudioMgr", "fields": { "musicSource": { "$ref": "Music", "$comp": "AudioSource" }, "effectSource": { "$ref": "Effect", "$comp": "AudioSource" } } }""",
-            """, "children": [ { "name": "Music", "components": [ { "type": "AudioSource" } ] }, { "name": "Effect", "components": [ { "type": "AudioSource" } ] } ]""");
+        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
+        using var api = new HttpStandIn(LobbyWalkRun.SignKey);
+        ApiLogins.Install(api, accounts);
+        ApiActivities.Install(api, accounts);
+        ApiLobby.Install(api);
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        using var portal = new PortalStandIn { Accounts = accounts };
+        ApiProfile.Install(api, accounts, portal);
+        var (exit, output, shots) = LobbyWalkRun.Run("Hall.HallPreview", "hall", _folder, api, portal);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         Assert.Empty(Repo.Errors(output));

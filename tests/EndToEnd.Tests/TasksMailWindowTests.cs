@@ -7,14 +7,24 @@ namespace EndToEnd.Tests;
 /// screen against the stand-ins on this machine: one run of the client writes the pictures under
 /// artifacts/screenshots/tasks-mail (rows in each of Go, Get and Complete; forty mails scrolled to the
 /// middle; a claimed reward mail's popup; the empty box).</summary>
-public sealed class TasksMailWindowTests
+public sealed class TasksMailWindowTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("tasks-mail-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void The_task_rows_and_the_mail_list_draw_in_each_of_their_states()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
-        using var walk = new HallWalk();
-        var (api, activities) = (walk.Api, walk.Activities);
+        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
+        using var api = new HttpStandIn(LobbyWalkRun.SignKey);
+        ApiLogins.Install(api, accounts);
+        var activities = ApiActivities.Install(api, accounts);
+        ApiLobby.Install(api);
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        using var portal = new PortalStandIn { Accounts = accounts };
+        ApiProfile.Install(api, accounts, portal);
+        activities.Portal = portal;
 
         // Rows in all three states, and forty mails of which the second list finds none left.
         var state = activities.For(10001);
@@ -29,8 +39,7 @@ public sealed class TasksMailWindowTests
         activities.AddManyMails(10001, 38);
         var lists = 0;
         api.Route("api", "listmail", c => ++lists == 1 ? activities.ListMail(c) : HttpAnswer.Json("""{"code":0,"data":[]}"""));
-        var shots = HallWalk.Shots("tasks-mail");
-        var (exit, output) = walk.Run("Hall.TasksMailPreview", "\"shots\": " + System.Text.Json.JsonSerializer.Serialize(shots));
+        var (exit, output, shots) = LobbyWalkRun.Run("Hall.TasksMailPreview", "tasks-mail", _folder, api, portal);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         // The mail row's tap writes its error-level marker line, as the client always has.

@@ -1,57 +1,32 @@
 using System.Collections;
-using System.Globalization;
 using Common;
 using Engine;
-using Hall;
 using Login;
 
 namespace Hall;
 
 /// <summary>
-/// A walk through the hall for looking at it: placed in a scene that holds the login screen, it stays
-/// across the scene change, shows the login screen at 2400×1080, signs in with <see cref="account"/>,
-/// and once the hall's entry has played writes a picture of the hall at each of <see cref="sizes"/>,
-/// with its three red points up, the ShanghaiMJ tier screen and the BaidaMJ rule screen into
-/// <see cref="shots"/>; then it ends the program. The client's own scenes never hold it.
+/// A walk through the hall for looking at it: it shows the login screen at 2400×1080, signs in, and once
+/// the hall's entry has played writes a picture of the hall at each of <see cref="sizes"/>, with its
+/// three red points up, the ShanghaiMJ tier screen and the BaidaMJ rule screen. The client's own scenes
+/// never hold it.
 /// </summary>
-public sealed class HallPreview : Behaviour
+public sealed class HallPreview : LobbyWalk
 {
-    public string shots = "";
-
-    public string account = "u1";
-
-    public string password = "pw1234";
-
     public string sizes = "1136x640,2400x1080,1024x768";
 
-    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
-
-    protected override void OnStart() => StartRoutine(Walk());
-
-    private IEnumerator Walk()
+    protected override IEnumerator AtLogin(LoginLayerPrefab panel)
     {
-        LoginLayerPrefab? panel = null;
-        yield return PreviewWalk.Find<LoginLayerPrefab>(nameof(HallPreview), "the login screen", p => panel = p);
-        if (panel == null)
-        {
-            yield break;
-        }
-
         Resize("2400x1080");
         yield return Frames(30);
         Shot("login-2400x1080");
         yield return Frames(2);
         Resize("1136x640");
         yield return Frames(3);
+    }
 
-        PreviewWalk.SignIn(panel, account, password);
-        HallLayer? hall = null;
-        yield return PreviewWalk.Find<HallLayer>(nameof(HallPreview), "the hall", h => hall = h);
-        if (hall == null)
-        {
-            yield break;
-        }
-
+    protected override IEnumerator InHall(HallLayer hall)
+    {
         // The entry slides, and the first answers of the stand-ins.
         yield return Frames(150);
         foreach (var size in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -90,12 +65,5 @@ public sealed class HallPreview : Behaviour
         yield return Frames(40);
         Shot("rule-baidamj");
         yield return Frames(2);
-        AppLifetime.Quit();
     }
-
-    private static void Resize(string size) => PreviewWalk.Resize(size);
-
-    private void Shot(string name) => PreviewWalk.Shot(shots, name);
-
-    private static IEnumerator Frames(int n) => PreviewWalk.Frames(n);
 }

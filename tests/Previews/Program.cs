@@ -23,6 +23,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();
+        ComponentTypes.Register<Hall.ProfilePreview>();
         return Desktop.Program.Main(args);
     }
 }

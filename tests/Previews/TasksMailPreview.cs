@@ -13,36 +13,15 @@ namespace Hall;
 /// writes "mail-popup.png", then closes both and opens the mail box again for "mail-empty.png" (the
 /// stand-in answers the second list empty). Then it ends the program. The client's scenes never hold it.
 /// </summary>
-public sealed class TasksMailPreview : Behaviour
+public sealed class TasksMailPreview : LobbyWalk
 {
-    public string shots = "";
-
-    public string account = "u1";
-
-    public string password = "pw1234";
-
-    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
-
-    protected override void OnStart() => StartRoutine(Walk());
-
-    private IEnumerator Walk()
+    protected override IEnumerator AtLogin(LoginLayerPrefab panel)
     {
-        LoginLayerPrefab? panel = null;
-        yield return PreviewWalk.Find<LoginLayerPrefab>(nameof(TasksMailPreview), "the login screen", p => panel = p);
-        if (panel == null)
-        {
-            yield break;
-        }
+        yield return Frames(20);
+    }
 
-        yield return PreviewWalk.Frames(20);
-        PreviewWalk.SignIn(panel, account, password);
-        HallLayer? hall = null;
-        yield return PreviewWalk.Find<HallLayer>(nameof(TasksMailPreview), "the hall", h => hall = h);
-        if (hall == null)
-        {
-            yield break;
-        }
-
+    protected override IEnumerator InHall(HallLayer hall)
+    {
         // The entry slides and the hall's first answers, the task state among them.
         yield return Frames(150);
         var click = hall.GetComponent<HallClick>()!;
@@ -54,10 +33,10 @@ public sealed class TasksMailPreview : Behaviour
         yield return Frames(30);
 
         click.OnClickEmail();
-        EmailLayer? mail = null;
-        yield return PreviewWalk.Find<EmailLayer>(nameof(TasksMailPreview), "the mail list", m => mail = m, static m => m.scrollContent!.transform.childCount > 0, 600);
-        if (mail == null)
+        yield return Until(static () => SceneObject.FindComponent<EmailLayer>() is { } m && m.scrollContent!.transform.childCount > 0);
+        if (SceneObject.FindComponent<EmailLayer>() is not { } mail || mail.scrollContent!.transform.childCount == 0)
         {
+            Fail("the mail list never came");
             yield break;
         }
 
@@ -71,12 +50,18 @@ public sealed class TasksMailPreview : Behaviour
         var claim = FirstRewardInView(mail, scroll);
         if (claim == null)
         {
-            PreviewWalk.Fail(nameof(TasksMailPreview), "no reward mail to claim in view");
+            Fail("no reward mail to claim in view");
             yield break;
         }
 
         claim.OnClickReward();
-        yield return PreviewWalk.Find<RewardEffect>(nameof(TasksMailPreview), "the mail popup", static _ => { }, frames: 600);
+        yield return Until(static () => SceneObject.FindComponent<RewardEffect>() != null);
+        if (SceneObject.FindComponent<RewardEffect>() == null)
+        {
+            Fail("the mail popup never came");
+            yield break;
+        }
+
         yield return Frames(40);
         Shot("mail-popup");
         yield return Frames(2);
@@ -91,7 +76,6 @@ public sealed class TasksMailPreview : Behaviour
         yield return Frames(60);
         Shot("mail-empty");
         yield return Frames(2);
-        AppLifetime.Quit();
     }
 
     /// <summary>The first row whose claim button shows inside the list's window.</summary>
@@ -111,8 +95,4 @@ public sealed class TasksMailPreview : Behaviour
 
         return null;
     }
-
-    private void Shot(string name) => PreviewWalk.Shot(shots, name);
-
-    private static IEnumerator Frames(int n) => PreviewWalk.Frames(n);
 }

@@ -13,12 +13,20 @@ public static class LobbyOpeners
 
     public static void OpenCustomer() => NotBuilt(nameof(OpenCustomer), ResDefine.CUSTOMER_LAYER_PREFAB);
 
-    public static void OpenPlayerInfo() => NotBuilt(nameof(OpenPlayerInfo), ResDefine.PLAYERINFO_LAYER_PREFAB);
+    /// <summary>The profile, centred.</summary>
+    public static void OpenPlayerInfo() => Login.LoginScreens.OpenCentred(ResDefine.PLAYERINFO_LAYER_PREFAB);
 
+    /// <summary>The settings, centred, with the anchor its web pages open beside.</summary>
     public static void OpenSetting(Engine.SceneObject? tamwebLayer)
     {
-        _ = tamwebLayer;
-        NotBuilt(nameof(OpenSetting), ResDefine.SETTING_LAYER_PREFAB);
+        var screen = ResourceIO.GetResByPath<Engine.Template>(ResDefine.SETTING_LAYER_PREFAB)?.Instantiate();
+        if (screen == null)
+        {
+            return;
+        }
+
+        screen.GetComponent<SettingLayer>()?.Init(tamwebLayer);
+        UIMgr.SetCenter(screen);
     }
 
     public static void OpenRealNameConfirm() => NotBuilt(nameof(OpenRealNameConfirm), ResDefine.REALNAME_CONFIRM_PREFAB);

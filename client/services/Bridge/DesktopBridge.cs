@@ -92,11 +92,25 @@ public sealed class DesktopBridge : IPlatformBridge
             case "doTouristLogin":
                 Answer("OnReceiveiOSTouristLoginBack", "");
                 return null;
+            case "ClearPermission":
+                ClearPermission();
+                return null;
             default:
                 // The arguments may carry order data or tokens, so only the method is named.
                 Log.Info("[DesktopBridge] the desktop has no Android side for " + method + "; ignored");
                 return null;
         }
+    }
+
+    /// <summary>The revocation of the privacy consent, as the Android side carries it out: the consent is
+    /// forgotten, every connection closed and the app ended, as the revocation box tells the player.</summary>
+    private static void ClearPermission()
+    {
+        LocalCache.SetInt(Login.PrivacyLayer.KEY_AGREE, 0);
+        LocalCache.SetInt(Login.PrivacyLayer.KEY_CHANNEL_AGREE, 0);
+        LocalCache.Save();
+        SocketCommon.NetMgr.Close(SocketCommon.NetType.All);
+        AppLifetime.Quit();
     }
 
     /// <summary>A login kit's answer; without one the desktop has no such kit. The answer carries a

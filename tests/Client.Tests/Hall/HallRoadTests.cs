@@ -62,7 +62,11 @@ public sealed class HallRoadTests : HallTest
     [Fact]
     public void A_poor_player_is_told_how_many_points_a_tier_needs_and_its_return_reloads_the_hall()
     {
+        // The relief greets the poor player first; a small one leaves the player poor.
+        Profiles.ReliefPoints = 1000;
         EnterHallAs("poor", "pw9999");
+        Until(() => Boxes.Count > 0 && Me.userInfo.score == 2200);
+        CloseBoxes();
         var tier = OpenTier("ShanghaiMJ");
         var first = Hall;
 

@@ -191,7 +191,8 @@ public sealed class HallRulesTests : HallTest
         Top.OnVipCardBtn();
         Me.lobbyCache.nSilveryDays = 1;
         Top.OnVipCardBtn();
-        Assert.Equal((1, 1), (Opened("OpenVipPurchase"), Opened("OpenPlayerInfo")));
+        Assert.Equal(1, Opened("OpenVipPurchase"));
+        Assert.Single(SceneObject.FindComponents<PlayerInfoLayer>());
     }
 
     [Fact]

@@ -20,9 +20,13 @@ public abstract class HallTest : ActivityTest
         Accounts.Add(Accounts.Find("u1")! with { Head = 103, VScore = 128 });
         Accounts.Add(new AccountData { Name = "poor", Password = "pw9999", UserID = 10004, NickName = "丁", Score = 1200, Head = 112, VScore = 2 });
         ApiLobby.Install(Api);
+        Profiles = ApiProfile.Install(Api, Accounts, Portal);
         Scenes.Add("HallScene", File.ReadAllText(Path.Combine(PackagedContent, "scenes", "HallScene.scene.json")));
         Scenes.Add("MahjongScene", """{ "objects": [ { "name": "Table" } ] }""");
     }
+
+    /// <summary>The profile's, VIP cards' and relief's answers of the stand-in API.</summary>
+    protected ApiProfile Profiles { get; }
 
     protected static HallLayer Hall => SceneObject.FindComponent<HallLayer>()!;
 

@@ -47,6 +47,7 @@ public sealed class ReconnectRoadTests : LoginSceneTest, IDisposable
         // The hall's own requests once the player is in.
         ApiActivities.Install(Api, Accounts);
         ApiLobby.Install(Api);
+        ApiProfile.Install(Api, Accounts, Portal);
         GlobalEvent.AddEvent(EventLogin.LoginStart, _ =>
         {
             if (Overlay != null)
