@@ -9,7 +9,7 @@ namespace Standin;
 /// back (<see cref="TcpStandIn.GoDown"/>, <see cref="TcpStandIn.ComeBack"/>), and leave heartbeats
 /// unanswered (<see cref="MuteHeartbeats"/>).
 /// </summary>
-public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
+public sealed partial class PortalStandIn(int port = 0) : TcpStandIn(port)
 {
     public string Key { get; set; } = "K1";
 
@@ -65,6 +65,12 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
             case LOGINPORTAL:
             case LOGINTHIRD:
                 var (result, player) = CheckLogin(id, fields);
+                if (result == 0)
+                {
+                    // The account notices go to the connections signed in as their player.
+                    connection.UserID = player.UserID;
+                }
+
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;

@@ -64,6 +64,8 @@ using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
 ApiActivities.Install(http, accounts);
 ApiLobby.Install(http);
+// The shop's orders, paid a moment later, with the portal's account notices.
+ApiShop.Install(http, accounts, portal);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The launch's store-review query: this build is not under review.

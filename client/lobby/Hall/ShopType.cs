@@ -4,5 +4,6 @@ namespace Hall;
 public enum ShopType
 {
     ShopType_Score = 0,
-    ShopTpe_Exchange = 1,
+    ShopTpe_Vip = 1,
+    ShopTpe_Exchange = 2,
 }
