@@ -27,6 +27,9 @@ public sealed class ShopLayer : UIBase
 
     private const string Yen = "￥";
 
+    // Before the tables that use it: static fields are set in text order.
+    private static readonly string[] GoodsPrices = ["￥6", "￥30", "￥68", "￥168", "￥288", "￥588"];
+
     /// <summary>Configuration name → package name → texts: [badge, points, price] for the points packages,
     /// [first text, month price] for the cards. The shop uses "channel".</summary>
     private static readonly Dictionary<string, Dictionary<string, string[]>> _shopConfig = new(StringComparer.Ordinal)
@@ -52,8 +55,6 @@ public sealed class ShopLayer : UIBase
             ["ScoreItem6"] = ["首充多送15%", "4100000", "4100000"],
         },
     };
-
-    private static readonly string[] GoodsPrices = ["￥6", "￥30", "￥68", "￥168", "￥288", "￥588"];
 
     public CanvasGroup? ScorePanelCanvasGroup;
 
