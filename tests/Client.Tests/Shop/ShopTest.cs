@@ -14,8 +14,9 @@ namespace Client.Tests.Shop;
 /// </summary>
 public abstract class ShopTest : HallTest
 {
-    protected ShopTest(bool kits = true)
-        : base(kits ? ["--Bridge:ChannelPay=paid", "--Bridge:CompanyPay=true"] : [])
+    /// <param name="settings">More settings for the start-up ("--Section:Key=Value").</param>
+    protected ShopTest(bool kits = true, IEnumerable<string>? settings = null)
+        : base([.. kits ? ["--Bridge:ChannelPay=paid", "--Bridge:CompanyPay=true"] : Array.Empty<string>(), .. settings ?? []])
     {
         Shop = ApiShop.Install(Api, Accounts, Portal);
         Shop.PayDelay = TimeSpan.FromMilliseconds(100);
@@ -24,6 +25,27 @@ public abstract class ShopTest : HallTest
     protected ApiShop Shop { get; }
 
     protected static List<ShopLayer> Shops => SceneObject.FindComponents<ShopLayer>();
+
+    /// <summary>Warnings logged so far.</summary>
+    protected int Warnings => Logged.Count(static l => l.Level == LogLevel.Warning);
+
+    /// <summary>Starts the program without logging in, as the player <paramref name="userID"/>, and lets
+    /// the hall's own requests finish.</summary>
+    protected void BootAs(long userID)
+    {
+        Boot();
+        Me.userInfo = new Common.UserInfo { userID = userID, score = 50000 };
+        Until(() => HttpInFlight() == 0);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Runs <paramref name="request"/> and waits until it reached the stand-in and its answer was handled.</summary>
+    protected void Sent(string command, Action request)
+    {
+        var before = CallCount(command);
+        request();
+        AnsweredAgain(command, before);
+    }
 
     /// <summary>The bridge's calls of one method, by their arguments as texts.</summary>
     protected List<string[]> BridgeCalls(string method) =>
