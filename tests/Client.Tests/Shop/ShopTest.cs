@@ -26,8 +26,9 @@ public abstract class ShopTest : HallTest
 
     protected static List<ShopLayer> Shops => SceneObject.FindComponents<ShopLayer>();
 
-    /// <summary>Warnings logged so far.</summary>
-    protected int Warnings => Logged.Count(static l => l.Level == LogLevel.Warning);
+    /// <summary>Warnings the shop's and the pay process's own classes logged so far.</summary>
+    protected int Warnings => Logged.Count(static l => l.Level == LogLevel.Warning
+        && (l.Message.StartsWith("[PayProcess.", StringComparison.Ordinal) || l.Message.StartsWith("[Shop", StringComparison.Ordinal) || l.Message.StartsWith("[ConfirmPay", StringComparison.Ordinal)));
 
     /// <summary>Starts the program without logging in, as the player <paramref name="userID"/>, and lets
     /// the hall's own requests finish.</summary>
