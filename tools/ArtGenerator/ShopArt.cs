@@ -9,8 +9,9 @@ namespace ArtGenerator;
 internal static class ShopArt
 {
     /// <summary>
-    /// A heap of "count" (1-15) gold coins in rows that narrow upwards, over a soft glow.
-    /// Entry keys: "size", "count", "color", optional "outline".
+    /// A heap of "count" (1-15) gold coins in rows that narrow upwards, resting on the bottom edge over a
+    /// soft glow. Entry keys: "size", "count", "color", optional "outline", optional "piece" (one coin's
+    /// width in pixels, so that heaps of one size grow with their count; by default the heap fills the picture).
     /// </summary>
     public static IEnumerable<Picture> CoinPile(Node entry, Style style, string name) =>
         Pile(entry, style, name, static (canvas, c, d, color, outline) => Glyphs.Paint(canvas, "coin", c, d, color, outline));
@@ -96,6 +97,7 @@ internal static class ShopArt
         var count = entry.Int("count", 1, 15);
         var color = style.Color(entry, "color");
         var outline = entry.Has("outline") ? style.Color(entry, "outline") : SKColors.Black.WithAlpha(90);
+        var width = entry.Has("piece") ? entry.Number("piece") : 0f;
         Art.RequireRoom(entry, w, h, new SKRect(0, 0, w, h), 48);
 
         // The bottom row holds k pieces, each row above one fewer, the top row what is left.
@@ -114,15 +116,17 @@ internal static class ShopArt
 
         yield return new Picture(name, w, h, canvas =>
         {
-            var d = MathF.Min(w / (k + 0.4f), h / ((rows.Count * 0.62f) + 0.5f));
-            var c = new SKPoint(w / 2f, h / 2f);
+            var d = width > 0 ? width : MathF.Min(w / (k + 0.4f), h / ((rows.Count * 0.62f) + 0.5f));
+            var bottom = h - (d / 2f) - 3;
+            var top = bottom - ((rows.Count - 1) * 0.62f * d) - (d / 2f);
+            var c = new SKPoint(w / 2f, (top + bottom + (d / 2f)) / 2f);
+            var glowRadius = MathF.Max((k + 1) * d * 0.55f, d);
             using (var glow = Shapes.Fill(SKColors.White))
             {
-                glow.Shader = SKShader.CreateRadialGradient(c, MathF.Min(w, h) * 0.55f, [new SKColor(255, 244, 200, 170), new SKColor(255, 230, 160, 50), new SKColor(255, 255, 255, 0)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
-                canvas.DrawCircle(c, MathF.Min(w, h) * 0.55f, glow);
+                glow.Shader = SKShader.CreateRadialGradient(c, glowRadius, [new SKColor(255, 244, 200, 170), new SKColor(255, 230, 160, 50), new SKColor(255, 255, 255, 0)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+                canvas.DrawCircle(c, glowRadius, glow);
             }
 
-            var bottom = (h / 2f) + (((rows.Count - 1) * 0.62f * d) / 2f);
             // The top rows first, so the lower ones lie in front.
             for (var r = rows.Count - 1; r >= 0; r--)
             {
