@@ -163,6 +163,9 @@ public sealed class PlatformCompenent : Behaviour
         Platform.Bridge.Receiver = Dispatch;
     }
 
+    /// <summary>No pay confirmation popup listens any more, as in a new process.</summary>
+    internal static void Reset() => OnReceiveCompanyPayCallBack = null;
+
     private static void RefreshLobby()
     {
         GlobalEvent.DispatchEvent(EventProtocol.HallCheckVipInfo, []);

@@ -51,6 +51,9 @@ public sealed class ConfirmPayRoadTests : ShopTest
         Host.RunFor(0.5f, 0.1f);
         Assert.True(open.IsAlive);
         Assert.Empty(Toasts);
+        open.GetComponent<ConfirmPayClick>()!.OnClickClose();
+        Host.RunFor(0.5f, 0.1f);
+        Assert.False(open.IsAlive);
         Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error);
         Assert.DoesNotContain(Logged, l => Regex.IsMatch(l.Message, "alipay_trade_no|Sign=WXPay"));
     }

@@ -159,7 +159,7 @@ public sealed class PayProcessTests : ShopTest
             // This build's channel ("Company") has no channel-kit order.
             () => PayProcess.DoPay(0, 6, "x", "0"),
         };
-        var calls = Api.Calls.Count;
+        var calls = Orders;
         for (var i = 0; i < table.Length; i++)
         {
             var warnings = Warnings;
@@ -168,7 +168,7 @@ public sealed class PayProcessTests : ShopTest
             Assert.True(warnings + 1 == Warnings, "case " + i);
         }
 
-        Assert.Equal(calls, Api.Calls.Count);
+        Assert.Equal(calls, Orders);
         Assert.DoesNotContain(Bridge.Calls, static c => c.Method is "doskelmoPay" or "doSdkWxPay" or "doSdkAliPay");
     }
 }

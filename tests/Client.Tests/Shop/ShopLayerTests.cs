@@ -141,7 +141,7 @@ public sealed class ShopLayerTests : ShopTest
                 shop.DoBuyVip(8);
             },
         };
-        var calls = Api.Calls.Count;
+        var calls = Orders;
         for (var i = 0; i < table.Length; i++)
         {
             shop.isClick = false;
@@ -151,7 +151,7 @@ public sealed class ShopLayerTests : ShopTest
             Assert.True(warnings + 1 == Warnings, "case " + i);
         }
 
-        Assert.Equal(calls, Api.Calls.Count);
+        Assert.Equal(calls, Orders);
         Assert.Empty(Boxes);
     }
 }

@@ -148,7 +148,9 @@ public sealed class ShopRoadTests : ShopTest
     public void The_top_bars_buttons_open_new_shops_on_their_tabs_and_the_refusal_box_opens_one_by_its_path()
     {
         EnterHallAs("poor", "pw9999");
+        var asked = CallCount("firstrecharge");
         Tap(Top.transform.Find("Diamond/Add")!.sceneObject);
+        AnsweredAgain("firstrecharge", asked);
         Host.RunFor(0.3f, 0.1f);
         Assert.Equal((1f, 0f, 0f, 1f), Panels(Assert.Single(Shops)));
 

@@ -26,6 +26,10 @@ public abstract class ShopTest : HallTest
 
     protected static List<ShopLayer> Shops => SceneObject.FindComponents<ShopLayer>();
 
+    /// <summary>The orders and exchanges the stand-in received so far (the hall's own requests left out).</summary>
+    protected int Orders => Api.Calls.Count(static c => c.Command is "channelScoreOrder" or "channelVipOrder" or "diamondsToScore"
+        or "initWeChatOrder" or "initAliPayOrder" or "initIosOrder" or "korvathOrder_mj" or "ellunOrder_mj");
+
     /// <summary>Warnings the shop's and the pay process's own classes logged so far.</summary>
     protected int Warnings => Logged.Count(static l => l.Level == LogLevel.Warning
         && (l.Message.StartsWith("[PayProcess.", StringComparison.Ordinal) || l.Message.StartsWith("[Shop", StringComparison.Ordinal) || l.Message.StartsWith("[ConfirmPay", StringComparison.Ordinal)));
