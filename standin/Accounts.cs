@@ -50,11 +50,15 @@ public sealed class Accounts
         var accounts = new Accounts();
         foreach (var account in JsonSerializer.Deserialize<List<AccountData>>(json, Options) ?? [])
         {
+            accounts.First ??= account;
             accounts.Add(account);
         }
 
         return accounts;
     }
+
+    /// <summary>The first account of the file, as it was read.</summary>
+    public AccountData? First { get; private set; }
 
     public void Add(AccountData account)
     {

@@ -13,7 +13,7 @@ namespace Standin;
 /// the dou-di-zhu areas, and a notice and a reward mail. Claims, binds and deletes change that state.
 /// The banners are a current one and a past one around the stand-in's clock.
 /// </summary>
-public sealed class ApiActivities
+public sealed partial class ApiActivities
 {
     private const string Time = "yyyy-MM-dd HH:mm:ss";
 
@@ -47,13 +47,13 @@ public sealed class ApiActivities
         http.Route("api", "signTurn", c => api.With(c, "userid", _ => Json(new JsonObject { ["code"] = 0, ["data"] = 3 })));
         http.Route("vip", "loading_v3k", c => api.With(c, "userid", Flags));
         http.Route("mjapi", "mjGameTask", c => api.With(c, "userid", MahjongTasks));
-        http.Route("mjapi", "mjTaskReceive", c => api.With(c, "userid", s => ClaimTask(s, c)));
+        http.Route("mjapi", "mjTaskReceive", c => api.With(c, "userid", s => api.ClaimTask(s, c)));
         http.Route("newapi", "dayTaskAward1", c => api.With(c, "userid", s => ClaimArea(s, c)));
         http.Route("newapi", "dayTaskAwards", c => api.With(c, "userid", s => ClaimArea(s, c)));
         http.Route("api", "taskFind", c => api.With(c, "userid", Areas));
         http.Route("api", "whethermail", c => api.With(c, "memberId", s => Json(new JsonObject { ["code"] = 0, ["data"] = s.Mails.Count(m => m.State <= 0) })));
         http.Route("api", "listmail", c => api.With(c, "memberId", MailList));
-        http.Route("api", "domail", c => api.WithMail(c, ClaimMail));
+        http.Route("api", "domail", c => api.WithMail(c, api.ClaimMail));
         http.Route("api", "delmail", c => api.WithMail(c, api.DeleteMail));
         return api;
     }
@@ -242,7 +242,7 @@ public sealed class ApiActivities
         return Json(new JsonObject { ["code"] = 0, ["data"] = data });
     }
 
-    private static HttpAnswer ClaimTask(ActivityState s, HttpCall c)
+    private HttpAnswer ClaimTask(ActivityState s, HttpCall c)
     {
         var type = Int(c, "taskType");
         if (!s.Tasks.TryGetValue(type, out var task))
@@ -256,6 +256,7 @@ public sealed class ApiActivities
         }
 
         s.Tasks[type] = (task.Count, 2);
+        CreditTask(s.UserID, type);
         return Answer(0, "领取成功");
     }
 
@@ -298,7 +299,7 @@ public sealed class ApiActivities
     });
 
     /// <summary>A reward mail is claimed once; a notice has nothing to claim.</summary>
-    private static HttpAnswer ClaimMail(ActivityState s, MailData mail)
+    private HttpAnswer ClaimMail(ActivityState s, MailData mail)
     {
         if (mail.Award.Length == 0)
         {
@@ -311,6 +312,7 @@ public sealed class ApiActivities
         }
 
         mail.State = 2;
+        CreditAward(s.UserID, mail.Award);
         return Answer(0, "领取成功");
     }
 

@@ -107,7 +107,7 @@ public sealed class ApiShop
 
     private ShopState Seed(long userID)
     {
-        var state = new ShopState { UserID = userID, Score = _accounts.FindByUserID(userID)?.Score ?? 50000, Diamonds = StartDiamonds };
+        var state = new ShopState { UserID = userID, Diamonds = StartDiamonds };
         state.UsedFirstPrices.UnionWith(StartUsedPrices);
         return state;
     }
@@ -125,10 +125,7 @@ public sealed class ApiShop
         }
 
         var key = price.ToString(CultureInfo.InvariantCulture);
-        return Accept(s, kind, state =>
-        {
-            state.Score += package.Points + (state.UsedFirstPrices.Add(key) ? package.Bonus : 0);
-        });
+        return Accept(s, kind, state => package.Points + (state.UsedFirstPrices.Add(key) ? package.Bonus : 0));
     }
 
     private HttpAnswer CardOrder(ShopState s, int card, Order kind = Order.Channel)
@@ -153,6 +150,8 @@ public sealed class ApiShop
             {
                 state.SilverDays += 30;
             }
+
+            return 0;
         });
     }
 
@@ -164,13 +163,13 @@ public sealed class ApiShop
         }
 
         s.Diamonds -= diamonds;
-        s.Score += diamonds;
-        _portal?.NotifyUserDiamonds(Keep(s), s.Diamonds);
+        _portal?.NotifyUserDiamonds(Credit(s.UserID, diamonds), s.Diamonds);
         return Answer(0, "");
     }
 
-    /// <summary>Takes the order and pays it later; <paramref name="credit"/> runs under the state's lock.</summary>
-    private HttpAnswer Accept(ShopState s, Order kind, Action<ShopState> credit)
+    /// <summary>Takes the order and pays it later; <paramref name="credit"/> runs under the state's lock
+    /// and gives the points the payment credits.</summary>
+    private HttpAnswer Accept(ShopState s, Order kind, Func<ShopState, int> credit)
     {
         var id = "MJ" + Interlocked.Increment(ref _lastOrder).ToString("D6", CultureInfo.InvariantCulture);
         _ = PayLaterAsync(s, id, credit);
@@ -198,30 +197,33 @@ public sealed class ApiShop
         return WeChatDataAsText ? order.ToJsonString() : order;
     }
 
-    private async Task PayLaterAsync(ShopState s, string id, Action<ShopState> credit)
+    private async Task PayLaterAsync(ShopState s, string id, Func<ShopState, int> credit)
     {
         await Task.Delay(PayDelay).ConfigureAwait(false);
-        PlayerData player;
+        int points;
         lock (s)
         {
-            credit(s);
+            points = credit(s);
             s.Paid.Add(id);
-            player = Keep(s);
         }
 
-        _portal?.NotifyUserInfo(player);
+        _portal?.NotifyUserInfo(Credit(s.UserID, points));
     }
 
-    /// <summary>Writes the points back to the account, so a later login sees them, and gives the record
-    /// the notices carry.</summary>
-    private PlayerData Keep(ShopState s)
+    /// <summary>Adds the points to the account the portal and the other endpoints share, and gives the
+    /// record the notices carry; a player without an account has no points kept.</summary>
+    private PlayerData Credit(long userID, int points)
     {
-        var account = _accounts.FindByUserID(s.UserID);
-        if (account != null)
+        lock (_accounts)
         {
-            _accounts.Add(account with { Score = s.Score });
-        }
+            if (_accounts.FindByUserID(userID) is not { } account)
+            {
+                return new PlayerData { UserID = userID, Name = "", NickName = "玩家", Score = points };
+            }
 
-        return (account?.Player ?? new PlayerData { UserID = s.UserID, Name = "", NickName = "玩家" }) with { Score = s.Score };
+            var credited = account with { Score = account.Score + points };
+            _accounts.Add(credited);
+            return credited.Player;
+        }
     }
 }

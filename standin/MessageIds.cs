@@ -9,12 +9,12 @@ public static class MessageIds
     public const int LOGINPORTAL = 1517440670;
     public const int LOGINTHIRD = -723511963;
     public const int LOGINRESULT = -2089235455;
+    public const int USERINFOMODIFYNOTI = -715595779;
     public const int PORTALHEARTBEAT3 = 92092500;
     public const int REQUESTROOMLIST = 163939957;
     public const int ROOMLIST = -234235326;
     public const int GETROOMINFOREQ = 668764339;
     public const int GETROOMINFOACK = 1390512301;
-    public const int USERINFOMODIFYNOTI = -715595779;
     public const int USERINFOPINDELMODIFYNOTI = 1414713791;
 
     // Room.

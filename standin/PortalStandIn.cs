@@ -9,7 +9,7 @@ namespace Standin;
 /// back (<see cref="TcpStandIn.GoDown"/>, <see cref="TcpStandIn.ComeBack"/>), and leave heartbeats
 /// unanswered (<see cref="MuteHeartbeats"/>).
 /// </summary>
-public sealed partial class PortalStandIn(int port = 0) : TcpStandIn(port)
+public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
 {
     public string Key { get; set; } = "K1";
 
@@ -50,6 +50,27 @@ public sealed partial class PortalStandIn(int port = 0) : TcpStandIn(port)
 
     public byte[] Greeting => WireWriter.Body(PORTALCONNECTED, w => w.Text(Key).Text(Version));
 
+    /// <summary>Tells every connection logged in as the player its account's new state (balances after a
+    /// credit), as the server does after a change it made itself.</summary>
+    public void NotifyUserInfo(PlayerData player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (var connection in Connections.Where(c => !c.IsClosed && c.UserID == player.UserID))
+        {
+            connection.Send(USERINFOMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player));
+        }
+    }
+
+    /// <summary>The same with the player's diamonds, after a change of them.</summary>
+    public void NotifyUserDiamonds(PlayerData player, int diamonds)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (var connection in Connections.Where(c => !c.IsClosed && c.UserID == player.UserID))
+        {
+            connection.Send(USERINFOPINDELMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player).Int32(diamonds));
+        }
+    }
+
     protected override void Greet(StandInConnection connection)
     {
         if (GreetOnAccept)
@@ -65,12 +86,7 @@ public sealed partial class PortalStandIn(int port = 0) : TcpStandIn(port)
             case LOGINPORTAL:
             case LOGINTHIRD:
                 var (result, player) = CheckLogin(id, fields);
-                if (result == 0)
-                {
-                    // The account notices go to the connections signed in as their player.
-                    connection.UserID = player.UserID;
-                }
-
+                connection.UserID = player.UserID;
                 var interrupted = DisconnectRoom with { Port = RoomPort };
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;

@@ -62,7 +62,14 @@ using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
-ApiActivities.Install(http, accounts);
+var activities = ApiActivities.Install(http, accounts);
+activities.Portal = portal;
+// A full mail box to scroll by hand: with the two mails every player has, forty for the first account.
+if (accounts.First is { } first)
+{
+    activities.AddManyMails(first.UserID, 38);
+}
+
 ApiLobby.Install(http);
 // The shop's orders, paid a moment later, with the portal's account notices.
 ApiShop.Install(http, accounts, portal);

@@ -1,13 +1,11 @@
 namespace Standin;
 
-/// <summary>What the HTTP API keeps of one player's purchases: points and diamonds, card days, the
-/// prices whose first-purchase bonus is used, and whether the account may buy at all. Every change goes
-/// through <see cref="ApiShop"/>, under the lock of this object.</summary>
+/// <summary>What the HTTP API keeps of one player's purchases (the points stay on the shared account):
+/// diamonds, card days, the prices whose first-purchase bonus is used, and whether the account may buy
+/// at all. Every change goes through <see cref="ApiShop"/>, under the lock of this object.</summary>
 public sealed class ShopState
 {
     public long UserID { get; init; }
-
-    public int Score { get; set; }
 
     public int Diamonds { get; set; }
 

@@ -4,8 +4,8 @@ namespace Hall;
 
 /// <summary>
 /// The one place each activity screen is opened from: exchange, activities, tasks, sign-in, the welcome
-/// card, the VIP card purchase and mail. The screens are not in this client yet: until each comes, its
-/// opener logs a warning naming itself and does nothing else.
+/// card, the VIP card purchase and mail. Each opener places its window under the canvas; a screen that is
+/// not in this client yet logs a warning naming its opener and does nothing else.
 /// </summary>
 public static class ActivityOpeners
 {
@@ -15,7 +15,8 @@ public static class ActivityOpeners
     public static void OpenAction(ActionTypeToggle? type = null) =>
         NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
 
-    public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
+    /// <summary>The daily-task window over what the hall last loaded.</summary>
+    public static void OpenTask() => Login.LoginScreens.OpenCentred(ResDefine.TASK_LAYER_PREFAB);
 
     /// <summary>The sign-in window, placed; none while it is not built.</summary>
     public static Engine.SceneObject? OpenSignIn()
@@ -40,7 +41,8 @@ public static class ActivityOpeners
 
     public static void OpenVipPurchase() => NotBuilt(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
 
-    public static void OpenEmail() => NotBuilt(nameof(OpenEmail), ResDefine.EMAIL_LAYER_PREFAB);
+    /// <summary>The mail box, which loads the mail list itself.</summary>
+    public static void OpenEmail() => Login.LoginScreens.OpenCentred(ResDefine.EMAIL_LAYER_PREFAB);
 
     private static void NotBuilt(string opener, string screen) =>
         Log.Warning("[ActivityOpeners." + opener + "] " + screen + " is not built yet");

@@ -70,39 +70,32 @@ public sealed class LobbyCache
     /// <summary>A task reward can be claimed: a mahjong counter first, then the card game's area rows.</summary>
     public bool HasTaskState()
     {
-        if (mahJongTaskInfo.data is { } mj
-            && ((mj.GameCount?.isReceive ?? 0) == 1 || (mj.WinCount?.isReceive ?? 0) == 1
-                || (mj.WinMaxScore20000?.isReceive ?? 0) == 1 || (mj.WinMaxScore200000?.isReceive ?? 0) == 1
-                || (mj.RowWinCount?.isReceive ?? 0) == 1 || (mj.money?.isReceive ?? 0) == 1))
+        if (HasMahJongTaskState())
         {
             return true;
         }
 
-        if (shangHaiDDZTaskInfo.data is not { } items)
+        return shangHaiDDZTaskInfo.data is { } items && items.Exists(static item => item != null && HasShangHaiDDZReward(item));
+    }
+
+    /// <summary>One of the six mahjong counters is claimable (its state is 1).</summary>
+    public bool HasMahJongTaskState() =>
+        mahJongTaskInfo.data is { } mj
+        && ((mj.GameCount?.isReceive ?? 0) == 1 || (mj.WinCount?.isReceive ?? 0) == 1
+            || (mj.WinMaxScore20000?.isReceive ?? 0) == 1 || (mj.WinMaxScore200000?.isReceive ?? 0) == 1
+            || (mj.RowWinCount?.isReceive ?? 0) == 1 || (mj.money?.isReceive ?? 0) == 1);
+
+    /// <summary>An area entry has a row reached and not claimed: 5, 20, 50 wins in the tiers (1 to 4),
+    /// 1, 10, 50 rounds in the whole game (5); other areas never.</summary>
+    public static bool HasShangHaiDDZReward(ShangHaiDDZItemInfo item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.area switch
         {
-            return false;
-        }
-
-        foreach (var item in items)
-        {
-            if (item == null)
-            {
-                continue;
-            }
-
-            var claimable = item.area switch
-            {
-                >= 1 and <= 4 => Claimable(item.count, item.winsFlag, 5, 20, 50),
-                5 => Claimable(item.count, item.gamesFlag, 1, 10, 50),
-                _ => false,
-            };
-            if (claimable)
-            {
-                return true;
-            }
-        }
-
-        return false;
+            >= 1 and <= 4 => Claimable(item.count, item.winsFlag, 5, 20, 50),
+            5 => Claimable(item.count, item.gamesFlag, 1, 10, 50),
+            _ => false,
+        };
     }
 
     /// <summary>Registered less than three days ago. A time that is absent or does not read as a date-time

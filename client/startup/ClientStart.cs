@@ -110,6 +110,13 @@ public static class ClientStart
         ComponentTypes.Register<Hall.ShopClick>();
         ComponentTypes.Register<Hall.ConfirmPayLayer>();
         ComponentTypes.Register<Hall.ConfirmPayClick>();
+        ComponentTypes.Register<Hall.TaskLayer>();
+        ComponentTypes.Register<Hall.TaskClick>();
+        ComponentTypes.Register<Hall.TaskChildItem>();
+        ComponentTypes.Register<Hall.EmailLayer>();
+        ComponentTypes.Register<Hall.EmailClick>();
+        ComponentTypes.Register<Hall.EmailChild>();
+        ComponentTypes.Register<Hall.EmailReward>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }

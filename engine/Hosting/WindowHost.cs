@@ -15,6 +15,7 @@ public sealed class WindowHost : Game
     private SceneRenderer? _renderer;
     private Action? _draw;
     private bool _drawPending;
+    private bool _exiting;
     private int _framesDrawn;
     private bool _firstFrameShown;
     private long _lastFrameTicks;
@@ -120,6 +121,7 @@ public sealed class WindowHost : Game
 
         if (AppLifetime.QuitRequested)
         {
+            _exiting = true;
             Exit();
             return;
         }
@@ -131,6 +133,7 @@ public sealed class WindowHost : Game
             var meshes = _renderer.Meshes;
             EngineLog.Info($"last frame 3D: {meshes.PassCount} camera passes, draw calls per pass [{string.Join(", ", meshes.PassDrawCalls.Take(meshes.PassCount))}], {meshes.DrawCalls} in all");
             EngineLog.Info($"frame cost after warm-up ({_updateCost.Count} frames): update mean {_updateCost.MeanMs:0.000} ms worst {_updateCost.WorstMs:0.000} ms, {_updateCost.MeanBytes:0} bytes allocated a frame; draw submission mean {_drawCost.MeanMs:0.000} ms worst {_drawCost.WorstMs:0.000} ms, {_drawCost.MeanBytes:0} bytes a frame; update + draw submission median {_frameCost.Percentile(0.5):0.000} ms p99 {_frameCost.Percentile(0.99):0.000} ms");
+            _exiting = true;
             Exit();
         }
 
@@ -140,6 +143,15 @@ public sealed class WindowHost : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // Mesa's software drivers finish a swap lazily: the first GL call after it revalidates the
+        // window's buffers with the X server, which would land on the next frame's first clear.
+        // Touching the depth buffer right after the swap keeps that wait in the present, where it
+        // belongs; the next frame clears again as its cameras ask. A window on its way out is left alone.
+        if (!_exiting)
+        {
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        }
+
         if (_framesDrawn == 1 && !_firstFrameShown)
         {
             // Start-up is measured to this line: the first picture has been presented.

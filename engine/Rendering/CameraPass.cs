@@ -83,9 +83,10 @@ public sealed class CameraPass
             For(r.material ?? Render3D.Plain).Visit(r);
         }
 
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
         foreach (var b in _batches)
         {
-            b.End();
+            b.End(viewProjection);
         }
 
         _texts.Clear();

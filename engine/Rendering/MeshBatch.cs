@@ -7,6 +7,9 @@ namespace Engine;
 /// order the objects were enabled. Built at the layout stage; an object that moved, turned, changed
 /// tint or mesh rewrites only its own vertices, and the range written since the window host last
 /// uploaded is kept for it. A change in which objects belong rebuilds the batch.
+/// An opaque batch also knows which of its quads face away from its camera: the GPU would cull them
+/// anyway, so the window host leaves them out of the draw (a resting tile shows at most three of its
+/// six faces), and they cost it no vertex work.
 /// </summary>
 public sealed class MeshBatch
 {
@@ -19,6 +22,14 @@ public sealed class MeshBatch
     private Color _materialColor;
     private Texture? _materialTexture;
     private (int, int) _materialCells;
+    private bool[] _culled = new bool[64];
+    private Matrix4x4 _viewProjection;
+    private bool _cullsBackFaces;
+    private bool _cullAll;
+
+    /// <summary>A signed area, in normalised device units, below which a triangle counts as edge on:
+    /// about a fiftieth of a pixel at 1280×720.</summary>
+    private const float EdgeOn = 1e-7f;
 
     internal MeshBatch(Material material) => this.material = material;
 
@@ -42,6 +53,16 @@ public sealed class MeshBatch
     public int PendingStart { get; private set; }
 
     public int PendingEnd { get; private set; }
+
+    /// <summary>Quads facing away from the camera, which the window host does not draw (always 0 for
+    /// alpha batches, which are drawn from both sides).</summary>
+    public int CulledQuads { get; private set; }
+
+    /// <summary>Which quads are culled changed since the window host last took the batch.</summary>
+    public bool CullingChanged { get; private set; }
+
+    /// <summary>Whether quad <paramref name="quad"/> faces away from the camera and is not drawn.</summary>
+    public bool IsCulled(int quad) => _culled[quad];
 
     /// <summary>The GPU side of the batch, owned by the window host.</summary>
     internal IDisposable? Gpu { get; set; }
@@ -67,6 +88,7 @@ public sealed class MeshBatch
     {
         PendingStart = 0;
         PendingEnd = 0;
+        CullingChanged = false;
     }
 
     internal void Begin()
@@ -91,28 +113,42 @@ public sealed class MeshBatch
         _next.Add(r);
     }
 
-    internal void End()
+    /// <summary>Ends the layout of the batch for <paramref name="viewProjection"/>, the camera's view and
+    /// projection as the GPU gets them.</summary>
+    internal void End(Matrix4x4 viewProjection)
     {
+        // A moved camera or a rebuilt batch judges every quad again once all are written; otherwise
+        // only the quads of objects rewritten now are judged again, as they are written.
+        _cullAll = viewProjection != _viewProjection || _cullsBackFaces != (material.blend == MaterialBlend.Opaque);
+        _viewProjection = viewProjection;
+        _cullsBackFaces = material.blend == MaterialBlend.Opaque;
         var materialChanged = material.color != _materialColor || material.texture != _materialTexture || material.cellSize != _materialCells;
         _materialColor = material.color;
         _materialTexture = material.texture;
         _materialCells = material.cellSize;
         if (_restructure || _cursor != _members.Count)
         {
+            _cullAll = true;
             Rebuild();
-            return;
+        }
+        else
+        {
+            for (var i = 0; i < _members.Count; i++)
+            {
+                var m = _members[i];
+                var r = m.Renderer;
+                var world = r.transform.localToWorldMatrix;
+                var mesh = r.Mesh;
+                if (materialChanged || world != m.World || r.color != m.Tint || mesh != m.Mesh)
+                {
+                    _members[i] = Write(r, mesh, world, m.Offset);
+                }
+            }
         }
 
-        for (var i = 0; i < _members.Count; i++)
+        if (_cullAll)
         {
-            var m = _members[i];
-            var r = m.Renderer;
-            var world = r.transform.localToWorldMatrix;
-            var mesh = r.Mesh;
-            if (materialChanged || world != m.World || r.color != m.Tint || mesh != m.Mesh)
-            {
-                _members[i] = Write(r, mesh, world, m.Offset);
-            }
+            CullAll();
         }
     }
 
@@ -169,6 +205,11 @@ public sealed class MeshBatch
             }
         }
 
+        if (!_cullAll)
+        {
+            Cull(offset / 4, (offset + mesh.VertexCount) / 4);
+        }
+
         var end = offset + mesh.VertexCount;
         RewrittenVertices += mesh.VertexCount;
         if (PendingStart == PendingEnd)
@@ -184,6 +225,73 @@ public sealed class MeshBatch
 
         return new Member(r, offset, mesh.VertexCount, world, t, mesh);
     }
+
+    private void CullAll()
+    {
+        if (_culled.Length < QuadCount)
+        {
+            _culled = new bool[Math.Max(QuadCount, _culled.Length * 2)];
+        }
+
+        var culled = 0;
+        for (var q = 0; q < QuadCount; q++)
+        {
+            _culled[q] = _cullsBackFaces && FacesAway(q * 4);
+            culled += _culled[q] ? 1 : 0;
+        }
+
+        CulledQuads = culled;
+        CullingChanged = true;
+    }
+
+    /// <summary>Marks the quads in [first, end) that the GPU's back-face test (clockwise triangles in
+    /// the window are the front) would drop. A quad is dropped only when both its triangles would be,
+    /// and any corner at or behind the camera's plane keeps it: culling here never hides a pixel.</summary>
+    private void Cull(int first, int end)
+    {
+        if (_culled.Length < end)
+        {
+            Array.Resize(ref _culled, Math.Max(end, _culled.Length * 2));
+        }
+
+        for (var q = first; q < end; q++)
+        {
+            var was = _culled[q];
+            var now = _cullsBackFaces && FacesAway(q * 4);
+            if (was != now)
+            {
+                _culled[q] = now;
+                CulledQuads += now ? 1 : -1;
+                CullingChanged = true;
+            }
+        }
+    }
+
+    private bool FacesAway(int v)
+    {
+        var a = Project(_vertices[v].Position);
+        var b = Project(_vertices[v + 1].Position);
+        var c = Project(_vertices[v + 2].Position);
+        var d = Project(_vertices[v + 3].Position);
+        if (a.W <= 0 || b.W <= 0 || c.W <= 0 || d.W <= 0)
+        {
+            return false;
+        }
+
+        // Signed areas in normalised device space (y up): positive is counter-clockwise, the back side.
+        // A face seen edge on (the sides of a tile under a camera looking straight down) has no area
+        // and covers no pixel either way.
+        return Area(a, b, c) > -EdgeOn && Area(a, c, d) > -EdgeOn;
+    }
+
+    private Vector4 Project(Vector3 p)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1), _viewProjection);
+        return clip.W <= 1e-6f ? new Vector4(0, 0, 0, -1) : new Vector4(clip.X / clip.W, clip.Y / clip.W, 0, 1);
+    }
+
+    private static float Area(Vector4 a, Vector4 b, Vector4 c) =>
+        ((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y));
 
     private readonly record struct Member(MeshRenderer Renderer, int Offset, int VertexCount, Matrix4x4 World, Color Tint, Mesh Mesh);
 }

@@ -8,9 +8,10 @@ namespace Engine;
 /// <summary>
 /// Draws the cameras' passes on the GPU, lowest depth first: each camera clears as it asks, then its
 /// opaque batches (depth written, back faces culled), its alpha batches (depth tested, not written,
-/// both sides) and its 3D texts. A batch's vertices live in a dynamic vertex buffer that takes only
-/// the range the layout rewrote; every batch draws over one static index buffer of quads, so a pass
-/// costs a few draw calls whatever the number of objects.
+/// both sides) and its 3D texts. A batch's vertices live in a dynamic vertex buffer, handed over again
+/// whenever the layout rewrote any; an opaque batch draws through its own index list of the quads facing
+/// the camera, an alpha batch over one static index buffer of all quads, so a pass costs a few draw
+/// calls whatever the number of objects, and faces turned away cost the GPU nothing.
 /// </summary>
 internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
 {
@@ -150,19 +151,26 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
                 continue;
             }
 
-            var buffer = Upload(batch);
+            var gpu = Upload(batch);
             var alpha = batch.blend == MaterialBlend.Alpha;
             _device.BlendState = alpha ? BlendState.NonPremultiplied : BlendState.Opaque;
             _device.DepthStencilState = alpha ? _testOnly : DepthStencilState.Default;
             _device.RasterizerState = alpha ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise;
             _effect.Texture = batch.material.texture is { IsLoaded: true } t ? Mip(t) : _white;
             _device.SamplerStates[0] = SamplerState.AnisotropicClamp;
-            _device.SetVertexBuffer(buffer);
-            for (var first = 0; first < batch.QuadCount; first += MaxQuadsPerDraw)
+            _device.SetVertexBuffer(gpu.Buffer);
+            _device.Indices = gpu.Indices ?? _quads;
+            for (var chunk = 0; chunk * MaxQuadsPerDraw < batch.QuadCount; chunk++)
             {
-                var count = Math.Min(MaxQuadsPerDraw, batch.QuadCount - first);
+                var first = chunk * MaxQuadsPerDraw;
+                var quads = gpu.Indices == null ? Math.Min(MaxQuadsPerDraw, batch.QuadCount - first) : gpu.ChunkQuads[chunk];
+                if (quads == 0)
+                {
+                    continue;
+                }
+
                 _effect.CurrentTechnique.Passes[0].Apply();
-                _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, first * 4, 0, count * 2);
+                _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, first * 4, gpu.Indices == null ? 0 : gpu.ChunkStart[chunk], quads * 2);
                 _passCalls++;
             }
         }
@@ -246,22 +254,89 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
         _effect.DirectionalLight2.Enabled = false;
     }
 
-    private DynamicVertexBuffer Upload(MeshBatch batch)
+    private GpuBatch Upload(MeshBatch batch)
     {
+        var rebuilt = false;
         if (batch.Gpu is not GpuBatch gpu || gpu.Capacity < batch.Buffer.Length)
         {
             batch.Gpu?.Dispose();
             gpu = new GpuBatch(new DynamicVertexBuffer(_device, _declaration, batch.Buffer.Length, BufferUsage.WriteOnly), batch.Buffer.Length);
             batch.Gpu = gpu;
             gpu.Buffer.SetData(batch.Buffer, 0, batch.VertexCount);
+            rebuilt = true;
         }
         else if (batch.PendingEnd > batch.PendingStart)
         {
-            gpu.Buffer.SetData(batch.PendingStart * MeshVertex.SizeInBytes, batch.Buffer, batch.PendingStart, batch.PendingEnd - batch.PendingStart, MeshVertex.SizeInBytes, SetDataOptions.None);
+            // The whole buffer is handed over, orphaning the one the last frame may still be drawing
+            // from, so the driver never waits for that draw to finish before taking the new vertices.
+            gpu.Buffer.SetData(0, batch.Buffer, 0, batch.VertexCount, MeshVertex.SizeInBytes, SetDataOptions.Discard);
+        }
+
+        if (batch.blend == MaterialBlend.Opaque && (rebuilt || batch.CullingChanged || gpu.IndexedQuads != batch.QuadCount))
+        {
+            WriteIndices(batch, gpu);
         }
 
         batch.Uploaded();
-        return gpu.Buffer;
+        return gpu;
+    }
+
+    /// <summary>The indices of the quads an opaque batch draws, those facing the camera, chunk by chunk
+    /// of <see cref="MaxQuadsPerDraw"/> quads (each chunk's indices count from its own first corner).</summary>
+    private void WriteIndices(MeshBatch batch, GpuBatch gpu)
+    {
+        var quads = batch.QuadCount;
+        var chunks = (quads + MaxQuadsPerDraw - 1) / MaxQuadsPerDraw;
+        if (gpu.IndexData.Length < quads * 6)
+        {
+            gpu.IndexData = new short[Math.Max(quads * 6, gpu.IndexData.Length * 2)];
+        }
+
+        if (gpu.ChunkStart.Length < chunks)
+        {
+            gpu.ChunkStart = new int[chunks];
+            gpu.ChunkQuads = new int[chunks];
+        }
+
+        var n = 0;
+        for (var c = 0; c < chunks; c++)
+        {
+            var first = c * MaxQuadsPerDraw;
+            var end = Math.Min(quads, first + MaxQuadsPerDraw);
+            gpu.ChunkStart[c] = n;
+            for (var q = first; q < end; q++)
+            {
+                if (batch.IsCulled(q))
+                {
+                    continue;
+                }
+
+                var v = (short)((q - first) * 4);
+                var data = gpu.IndexData;
+                data[n] = v;
+                data[n + 1] = (short)(v + 1);
+                data[n + 2] = (short)(v + 2);
+                data[n + 3] = v;
+                data[n + 4] = (short)(v + 2);
+                data[n + 5] = (short)(v + 3);
+                n += 6;
+            }
+
+            gpu.ChunkQuads[c] = (n - gpu.ChunkStart[c]) / 6;
+        }
+
+        if (gpu.Indices == null || gpu.Indices.IndexCount < gpu.IndexData.Length)
+        {
+            gpu.Indices?.Dispose();
+            gpu.Indices = new DynamicIndexBuffer(_device, IndexElementSize.SixteenBits, gpu.IndexData.Length, BufferUsage.WriteOnly);
+        }
+
+        if (n > 0)
+        {
+            gpu.Indices.SetData(0, gpu.IndexData, 0, n, SetDataOptions.Discard);
+        }
+
+        gpu.IndexedQuads = quads;
     }
 
     /// <summary>The texture with its mip levels, made on the CPU once, so distant tiles do not shimmer.</summary>
@@ -294,8 +369,29 @@ internal sealed class MeshPassRenderer : IFontStashRenderer2, IDisposable
         m.M31, m.M32, m.M33, m.M34,
         m.M41, m.M42, m.M43, m.M44);
 
-    private sealed record GpuBatch(DynamicVertexBuffer Buffer, int Capacity) : IDisposable
+    /// <summary>A batch's buffers on the GPU: its vertices and, for an opaque batch, the indices of the
+    /// quads facing the camera.</summary>
+    private sealed class GpuBatch(DynamicVertexBuffer buffer, int capacity) : IDisposable
     {
-        public void Dispose() => Buffer.Dispose();
+        public DynamicVertexBuffer Buffer { get; } = buffer;
+
+        public int Capacity { get; } = capacity;
+
+        public DynamicIndexBuffer? Indices { get; set; }
+
+        public short[] IndexData { get; set; } = [];
+
+        public int[] ChunkStart { get; set; } = [];
+
+        public int[] ChunkQuads { get; set; } = [];
+
+        /// <summary>The batch's quad count when its indices were written.</summary>
+        public int IndexedQuads { get; set; } = -1;
+
+        public void Dispose()
+        {
+            Buffer.Dispose();
+            Indices?.Dispose();
+        }
     }
 }

@@ -29,6 +29,18 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's size in canvas units.</summary>
     public Vector2 size => new(Screen.width / scaleFactor, Screen.height / scaleFactor);
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UiSystem.AddCanvas(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        UiSystem.RemoveCanvas(this);
+        base.OnDisable();
+    }
+
     /// <summary>A window pixel (origin top left) as a point of canvas space.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new((screen.X - (Screen.width / 2f)) / scaleFactor, ((Screen.height / 2f) - screen.Y) / scaleFactor);

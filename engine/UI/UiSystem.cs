@@ -12,6 +12,7 @@ public static class UiSystem
 {
     private static readonly List<Entry> Drawn = [];
     private static readonly List<Canvas> Canvases = [];
+    private static readonly List<Canvas> EnabledCanvases = [];
     private static readonly List<ILayoutController> Controllers = [];
     private static readonly List<Transform> Chain = [];
     private static bool _registered;
@@ -38,6 +39,7 @@ public static class UiSystem
     {
         Drawn.Clear();
         Canvases.Clear();
+        EnabledCanvases.Clear();
         DrawList.Clear();
         PointerRouter.Reset();
     }
@@ -76,8 +78,17 @@ public static class UiSystem
     {
         Drawn.Clear();
         Canvases.Clear();
-        var find = new CanvasFinder();
-        Scene.Visit(ref find, includeInactive: false);
+        // The enabled canvases are known without walking the scene, which on a table is a thousand
+        // objects: each frame puts them in hierarchy order, then (stably) in sorting order.
+        for (var i = 0; i < EnabledCanvases.Count; i++)
+        {
+            var c = EnabledCanvases[i];
+            if (c.isActiveAndEnabled && !c.sceneObject.Destroyed && HierarchyOrder.SceneRank(c.transform) >= 0 && (c.overrideSorting || Canvas.Of(c.transform) == c))
+            {
+                InsertInHierarchyOrder(Canvases, c);
+            }
+        }
+
         SortBySortingOrder(Canvases);
         foreach (var canvas in Canvases)
         {
@@ -182,6 +193,27 @@ public static class UiSystem
 
         controllers.Clear();
         SyncTree(root);
+    }
+
+    internal static void AddCanvas(Canvas c)
+    {
+        if (!EnabledCanvases.Contains(c))
+        {
+            EnabledCanvases.Add(c);
+        }
+    }
+
+    internal static void RemoveCanvas(Canvas c) => EnabledCanvases.Remove(c);
+
+    private static void InsertInHierarchyOrder(List<Canvas> into, Canvas c)
+    {
+        var at = into.Count;
+        while (at > 0 && HierarchyOrder.Compare(into[at - 1].transform, c.transform) > 0)
+        {
+            at--;
+        }
+
+        into.Insert(at, c);
     }
 
     /// <summary>Stable insertion sort by sorting order: equal orders keep hierarchy order. A handful of
@@ -336,22 +368,6 @@ public static class UiSystem
 
     /// <summary>Outermost canvases, and nested ones that draw in their own place in the order, in
     /// hierarchy order.</summary>
-    private readonly struct CanvasFinder : IObjectVisitor
-    {
-        public bool Visit(SceneObject o)
-        {
-            foreach (var component in o.ComponentList)
-            {
-                if (component is Canvas c && c.isActiveAndEnabled && (c.overrideSorting || Canvas.Of(c.transform) == c))
-                {
-                    Canvases.Add(c);
-                }
-            }
-
-            return true;
-        }
-    }
-
     private readonly record struct Entry(Graphic Graphic, Canvas Canvas, float Alpha, RectF? Clip, bool Blocks);
 }
 

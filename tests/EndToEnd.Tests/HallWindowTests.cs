@@ -1,4 +1,4 @@
-using static EndToEnd.Tests.LobbyWalk;
+using StbImageSharp;
 
 namespace EndToEnd.Tests;
 
@@ -9,14 +9,21 @@ public sealed class HallWindowTests
     [Fact]
     public void The_hall_fills_the_window_at_every_shape_and_opens_its_tier_and_rule_screens()
     {
-        using var walk = new LobbyWalk("hall");
-        var (exit, output) = walk.Run("Hall.HallPreview");
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        using var walk = new HallWalk();
+        var api = walk.Api;
+        var shots = HallWalk.Shots("hall");
+        var (exit, output) = walk.Run(
+            "Hall.HallPreview",
+            "\"shots\": " + System.Text.Json.JsonSerializer.Serialize(shots),
+            """, { "type": "Common.AudioMgr", "fields": { "musicSource": { "$ref": "Music", "$comp": "AudioSource" }, "effectSource": { "$ref": "Effect", "$comp": "AudioSource" } } }""",
+            """, "children": [ { "name": "Music", "components": [ { "type": "AudioSource" } ] }, { "name": "Effect", "components": [ { "type": "AudioSource" } ] } ]""");
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         Assert.Empty(Repo.Errors(output));
         foreach (var (name, w, h) in new[] { ("hall-1136x640", 1136, 640), ("hall-2400x1080", 2400, 1080), ("hall-1024x768", 1024, 768), ("login-2400x1080", 2400, 1080) })
         {
-            var image = walk.Picture(name);
+            var image = Load(Path.Combine(shots, name + ".png"));
             Assert.Equal((w, h), (image.Width, image.Height));
             // The backdrop reaches every corner: no corner shows the camera's plain clear colour.
             foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (2, h - 3), (w - 3, h - 3) })
@@ -26,8 +33,22 @@ public sealed class HallWindowTests
         }
 
         // The tier screen's veil darkens the hall; the rule sheet's parchment is light in the middle.
-        Assert.True(Brightness(walk.Picture("tier-shanghaimj"), 20, 320) < Brightness(walk.Picture("hall-1136x640"), 20, 320));
-        Assert.True(Brightness(walk.Picture("rule-baidamj"), 660, 330) > 180);
-        Assert.Contains(walk.Api.Calls, c => c.Command == "usersversionrecord");
+        Assert.True(Brightness(Load(Path.Combine(shots, "tier-shanghaimj.png")), 20, 320) < Brightness(Load(Path.Combine(shots, "hall-1136x640.png")), 20, 320));
+        Assert.True(Brightness(Load(Path.Combine(shots, "rule-baidamj.png")), 660, 330) > 180);
+        Assert.Contains(api.Calls, c => c.Command == "usersversionrecord");
+    }
+
+    private static ImageResult Load(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+    private static (int, int, int) Pixel(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static int Brightness(ImageResult image, int x, int y)
+    {
+        var (r, g, b) = Pixel(image, x, y);
+        return (r + g + b) / 3;
     }
 }

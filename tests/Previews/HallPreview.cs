@@ -4,7 +4,6 @@ using Common;
 using Engine;
 using Hall;
 using Login;
-using Previews;
 
 namespace Hall;
 
@@ -15,14 +14,24 @@ namespace Hall;
 /// with its three red points up, the ShanghaiMJ tier screen and the BaidaMJ rule screen into
 /// <see cref="shots"/>; then it ends the program. The client's own scenes never hold it.
 /// </summary>
-public sealed class HallPreview : LobbyPreview
+public sealed class HallPreview : Behaviour
 {
+    public string shots = "";
+
+    public string account = "u1";
+
+    public string password = "pw1234";
+
     public string sizes = "1136x640,2400x1080,1024x768";
 
-    protected override IEnumerator Walk()
+    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
+
+    protected override void OnStart() => StartRoutine(Walk());
+
+    private IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        yield return LoginPanel(p => panel = p);
+        yield return PreviewWalk.Find<LoginLayerPrefab>(nameof(HallPreview), "the login screen", p => panel = p);
         if (panel == null)
         {
             yield break;
@@ -35,8 +44,9 @@ public sealed class HallPreview : LobbyPreview
         Resize("1136x640");
         yield return Frames(3);
 
+        PreviewWalk.SignIn(panel, account, password);
         HallLayer? hall = null;
-        yield return SignIn(panel, h => hall = h);
+        yield return PreviewWalk.Find<HallLayer>(nameof(HallPreview), "the hall", h => hall = h);
         if (hall == null)
         {
             yield break;
@@ -83,9 +93,9 @@ public sealed class HallPreview : LobbyPreview
         AppLifetime.Quit();
     }
 
-    private static void Resize(string size)
-    {
-        var wh = size.Split('x');
-        HostWindow.Resize(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
-    }
+    private static void Resize(string size) => PreviewWalk.Resize(size);
+
+    private void Shot(string name) => PreviewWalk.Shot(shots, name);
+
+    private static IEnumerator Frames(int n) => PreviewWalk.Frames(n);
 }

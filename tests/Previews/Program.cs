@@ -23,6 +23,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.ShopPreview>();
+        ComponentTypes.Register<Hall.TasksMailPreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using Common;
 using Engine;
 using Login;
-using Previews;
 
 namespace Hall;
 
@@ -13,20 +12,41 @@ namespace Hall;
 /// refuses the account) and of the pay confirmation popup into <see cref="shots"/>; then it ends the
 /// program. The client's own scenes never hold it.
 /// </summary>
-public sealed class ShopPreview : LobbyPreview
+public sealed class ShopPreview : Behaviour
 {
-    protected override IEnumerator Walk()
+    public string shots = "";
+
+    public string account = "u1";
+
+    public string password = "pw1234";
+
+    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
+
+    protected override void OnStart() => StartRoutine(Walk());
+
+    private static void CloseBoxes()
+    {
+        foreach (var box in SceneObject.FindComponents<CommonMsg>())
+        {
+            SceneObject.DestroyNow(box.sceneObject);
+        }
+    }
+
+    private static IEnumerator Frames(int n) => PreviewWalk.Frames(n);
+
+    private IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        yield return LoginPanel(p => panel = p);
+        yield return PreviewWalk.Find<LoginLayerPrefab>(nameof(ShopPreview), "the login screen", p => panel = p);
         if (panel == null)
         {
             yield break;
         }
 
         yield return Frames(10);
+        PreviewWalk.SignIn(panel, account, password);
         HallLayer? hall = null;
-        yield return SignIn(panel, h => hall = h);
+        yield return PreviewWalk.Find<HallLayer>(nameof(ShopPreview), "the hall", h => hall = h);
         if (hall == null)
         {
             yield break;
@@ -34,14 +54,15 @@ public sealed class ShopPreview : LobbyPreview
 
         yield return Frames(150);
         hall.GetComponent<HallClick>()!.OnClickMall();
-        yield return Frames(60);
-        var shop = SceneObject.FindComponent<ShopLayer>();
+        ShopLayer? shop = null;
+        yield return PreviewWalk.Find<ShopLayer>(nameof(ShopPreview), "the shop", s => shop = s);
         if (shop == null)
         {
-            Fail("the shop never came");
             yield break;
         }
 
+        // Its open animation, and the badge answer.
+        yield return Frames(60);
         Shot("shop-score");
         yield return Frames(2);
         shop.VipToggle!.isOn = true;
@@ -62,11 +83,7 @@ public sealed class ShopPreview : LobbyPreview
 
         shop.ScoreToggle!.isOn = true;
         click.OnBuyGoods(1);
-        for (var i = 0; i < 600 && SceneObject.FindComponent<CommonMsg>() == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return PreviewWalk.Find<CommonMsg>(nameof(ShopPreview), "the refusal box", static _ => { }, frames: 600);
         yield return Frames(40);
         Shot("shop-refused");
         yield return Frames(2);
@@ -80,11 +97,5 @@ public sealed class ShopPreview : LobbyPreview
         AppLifetime.Quit();
     }
 
-    private static void CloseBoxes()
-    {
-        foreach (var box in SceneObject.FindComponents<CommonMsg>())
-        {
-            SceneObject.DestroyNow(box.sceneObject);
-        }
-    }
+    private void Shot(string name) => PreviewWalk.Shot(shots, name);
 }

@@ -7,11 +7,11 @@ namespace ArtGenerator;
 /// outline so they read on any ground) and inside the badges of buttons.
 /// Shapes: signal (network sign), person, padlock, tick, triangle (a down arrow), chat (two speech
 /// bubbles), penguin, back (an arrow pointing left), coin (a round coin with a square hole: points),
-/// luckycard (an upright card with a diamond on it: lucky cards).
+/// luckycard (an upright card with a diamond on it: lucky cards), envelope (a letter with its flap: mail).
 /// </summary>
 internal static class Glyphs
 {
-    public static readonly string[] Names = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back", "coin", "luckycard"];
+    public static readonly string[] Names = ["signal", "person", "padlock", "tick", "triangle", "chat", "penguin", "back", "coin", "luckycard", "envelope"];
 
     public static bool Known(string shape) => Array.IndexOf(Names, shape) >= 0;
 
@@ -125,6 +125,17 @@ internal static class Glyphs
                 b.AddRoundRect(new SKRoundRect(new SKRect(c.X - (u * 2.4f), c.Y - (u * 3.6f), c.X + (u * 2.4f), c.Y + (u * 3.6f)), u * 0.4f));
                 Diamond(b, c, u * 2.1f);
                 Diamond(b, c, u * 1.4f);
+                break;
+            case "envelope":
+                // The letter, and the flap's fold cut out of it as a chevron.
+                b.AddRoundRect(new SKRoundRect(new SKRect(c.X - (u * 4.6f), c.Y - (u * 3.3f), c.X + (u * 4.6f), c.Y + (u * 3.3f)), u * 0.7f));
+                b.MoveTo(c.X - (u * 3.9f), c.Y - (u * 2.7f));
+                b.LineTo(c.X, c.Y + (u * 0.3f));
+                b.LineTo(c.X + (u * 3.9f), c.Y - (u * 2.7f));
+                b.LineTo(c.X + (u * 3.9f), c.Y - (u * 1.6f));
+                b.LineTo(c.X, c.Y + (u * 1.4f));
+                b.LineTo(c.X - (u * 3.9f), c.Y - (u * 1.6f));
+                b.Close();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a glyph shape");

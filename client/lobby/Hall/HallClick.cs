@@ -138,7 +138,8 @@ public sealed class HallClick : UIClick<HallLayer>
         return true;
     }
 
-    private static void OpenRoom(GameEnum.GameIndex game, bool banCheck)
+    /// <summary>The stake tiers of <paramref name="game"/>, filled before they are placed.</summary>
+    internal static void OpenRoom(GameEnum.GameIndex game, bool banCheck)
     {
         if (banCheck && ChargeBanError())
         {

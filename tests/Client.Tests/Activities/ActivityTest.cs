@@ -25,6 +25,7 @@ public abstract class ActivityTest : LoginSceneTest
         // As in the stand-ins' own accounts file, the phone-number account registered today.
         Accounts.Add(Accounts.Find("13812345678")! with { RegisteredDaysAgo = 0 });
         Activities = ApiActivities.Install(Api, Accounts, static () => Now);
+        Activities.Portal = Portal;
         Api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
         ActionCtr.Now = static () => Now;
     }

@@ -141,6 +141,70 @@ public sealed class MeshBatchTests
         Assert.Equal(0, batch.RewrittenVertices);
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool, Vector3, int> Views => new()
+    {
+        // view, camera position, camera angles, orthographic, tile angles, faces culled of six
+        { "oblique main camera", new Vector3(0, 6.55f, -5.98f), new Vector3(50, 0, 0), false, Vector3.Zero, 3 },
+        { "top view straight down", new Vector3(0, 10, 0), new Vector3(90, 0, 0), true, Vector3.Zero, 5 },
+        { "hand camera, tile standing", new Vector3(0, 0.5f, -5), Vector3.Zero, true, new Vector3(90, 180, 0), 5 },
+        { "seen from the far side", new Vector3(0.7f, 2, 5), new Vector3(20, 180, 0), false, new Vector3(0, 30, 0), 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void An_opaque_batch_culls_exactly_the_faces_turned_away_from_its_camera(string view, Vector3 at, Vector3 angles, bool orthographic, Vector3 tileAngles, int culled)
+    {
+        var host = new HeadlessHost();
+        var camera = Camera(at, 0, orthographic);
+        camera.transform.localEulerAngles = angles;
+        var tile = Tile(Atlas(), new Vector3(0.3f, 0, 0.2f), euler: tileAngles);
+        var shadow = Tile(Atlas(alpha: true), new Vector3(-0.3f, 0, 0.2f));
+        host.RunFrames(1);
+
+        var batch = camera.pass.BatchOf(tile)!;
+        Assert.True(batch.CulledQuads == culled, $"{view}: {batch.CulledQuads} faces culled");
+        var eye = camera.transform.position;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.transform.rotation);
+        for (var q = 0; q < 6; q++)
+        {
+            var v = batch.Vertices[q * 4];
+            var toward = orthographic ? -forward : Vector3.Normalize(eye - v.Position);
+            // Facing the camera (beyond an edge-on face's rounding) is drawn; turned away or edge on is not.
+            Assert.True(batch.IsCulled(q) == (Vector3.Dot(v.Normal, toward) < 1e-4f), $"{view}: face {q} with normal {v.Normal}");
+        }
+
+        // Alpha batches draw both sides: nothing is culled there.
+        Assert.Equal(0, camera.pass.BatchOf(shadow)!.CulledQuads);
+    }
+
+    [Fact]
+    public void Culling_follows_the_camera_and_a_turned_tile()
+    {
+        var host = new HeadlessHost();
+        var camera = Camera(new Vector3(0, 6.55f, -5.98f), 50);
+        var material = Atlas();
+        var tiles = Enumerable.Range(0, 10).Select(i => Tile(material, new Vector3(i * 0.11f, 0, 0))).ToList();
+        host.RunFrames(1);
+        var batch = camera.pass.Batches.Single();
+        // Three faces of each tile, and both sides of the one the camera looks at head on.
+        Assert.Equal(31, batch.CulledQuads);
+
+        // A tile turned face down shows its back instead: the same count, other faces.
+        var face = batch.FirstVertexOf(tiles[4]) / 4;
+        Assert.False(batch.IsCulled(face));
+        tiles[4].transform.localEulerAngles = new Vector3(0, 0, 180);
+        host.RunFrames(1);
+        Assert.True(batch.IsCulled(face));
+        Assert.Equal(31, batch.CulledQuads);
+
+        // Straight down, the sides are edge on as well.
+        camera.transform.localPosition = new Vector3(0, 8, 0);
+        camera.transform.localEulerAngles = new Vector3(90, 0, 0);
+        camera.orthographic = true;
+        host.RunFrames(1);
+        Assert.Equal(50, batch.CulledQuads);
+    }
+
     [Fact]
     public void A_steady_layout_allocates_nothing()
     {

@@ -15,22 +15,57 @@ public sealed class FrameWalkTests
     {
         var host = new HeadlessHost();
         var names = new Dictionary<Texture, string>();
+        var canvases = new List<SceneObject>();
         for (var i = 0; i < orders.Length; i++)
         {
             var name = ((char)('A' + i)).ToString();
             var canvas = UiBuilder.Canvas();
+            canvases.Add(canvas);
             canvas.GetComponent<Canvas>()!.sortingOrder = orders[i];
             var texture = new Texture(name, 1, 1, new byte[4]);
             names[texture] = name;
             UiBuilder.Rect(canvas, name, Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>().sprite = Sprite.Whole(name, texture);
         }
 
-        // Twice: the second frame sorts the lists the first one left behind.
-        for (var frame = 0; frame < 2; frame++)
+        // Twice: the second frame sorts the lists the first one left behind. Then once more after the
+        // canvases were switched off and on again last to first: the order they were enabled in does
+        // not count, only the hierarchy's.
+        for (var frame = 0; frame < 3; frame++)
         {
+            if (frame == 2)
+            {
+                canvases.ForEach(c => c.SetActive(false));
+                Enumerable.Reverse(canvases).ToList().ForEach(c => c.SetActive(true));
+            }
+
             host.RunFrames(1);
             Assert.Equal(drawn, string.Join(" ", UiSystem.DrawList.Items.Select(item => names[item.Texture!])));
         }
+    }
+
+    [Fact]
+    public void A_canvas_nested_in_an_object_draws_where_its_tree_lies()
+    {
+        var host = new HeadlessHost();
+        var names = new Dictionary<Texture, string>();
+        var holder = new SceneObject("Holder");
+        var first = UiBuilder.Canvas();
+        var nested = UiBuilder.Canvas();
+        nested.transform.SetParent(holder.transform, false);
+        var later = UiBuilder.Canvas();
+        foreach (var (canvas, name) in new[] { (first, "A"), (nested, "B"), (later, "C") })
+        {
+            var texture = new Texture(name, 1, 1, new byte[4]);
+            names[texture] = name;
+            UiBuilder.Rect(canvas, name, Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>().sprite = Sprite.Whole(name, texture);
+        }
+
+        // The holder was made before the other two canvases: its canvas draws first of equal orders.
+        host.RunFrames(1);
+        Assert.Equal("B A C", string.Join(" ", UiSystem.DrawList.Items.Select(item => names[item.Texture!])));
+        holder.transform.SetAsLastSibling();
+        host.RunFrames(1);
+        Assert.Equal("A C B", string.Join(" ", UiSystem.DrawList.Items.Select(item => names[item.Texture!])));
     }
 
     [Fact]
