@@ -87,6 +87,9 @@ default MJ_Web__SiteUrl "http://127.0.0.1:$http_port/"
 # stand-in API turns into a signed-in player.
 default MJ_Bridge__WechatCode demo-wechat
 default MJ_Bridge__QQCode demo-qq
+# Nor pay kits: the channel kit reports every payment as paid, and the Alipay and WeChat kits "true".
+default MJ_Bridge__ChannelPay paid
+default MJ_Bridge__CompanyPay true
 
 status=0
 if [ -z "${DISPLAY:-}" ]; then

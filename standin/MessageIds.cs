@@ -15,6 +15,7 @@ public static class MessageIds
     public const int ROOMLIST = -234235326;
     public const int GETROOMINFOREQ = 668764339;
     public const int GETROOMINFOACK = 1390512301;
+    public const int USERINFOPINDELMODIFYNOTI = 1414713791;
 
     // Room.
     public const int ROOMCONNECTED = 96188938;

@@ -65,6 +65,16 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
         return sent;
     }
 
+    /// <summary>The same with the player's diamonds, after a change of them.</summary>
+    public void NotifyUserDiamonds(PlayerData player, int diamonds)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (var connection in Connections.Where(c => !c.IsClosed && c.UserID == player.UserID))
+        {
+            connection.Send(USERINFOPINDELMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player).Int32(diamonds));
+        }
+    }
+
     protected override void Greet(StandInConnection connection)
     {
         if (GreetOnAccept)

@@ -39,7 +39,9 @@ public static class RoomProcess
             text,
             () =>
             {
-                LobbyOpeners.OpenShop(ShopType.ShopType_Score);
+                // This opener names the shop by its template path, so the openers that look for an
+                // open "Shoplayer" do not find it.
+                LobbyOpeners.OpenShop(ShopType.ShopType_Score, ResDefine.SHOP_LAYER_PREFAB);
                 cb?.Invoke();
             },
             SceneMgr.EnterHall,

@@ -35,7 +35,7 @@ public static class ClientStart
         SocketCommon.NetSettings.Configure(settings);
         SDKMgr.Configure(settings);
         Platform.Bridge = new DesktopBridge(settings.GetString("Client:Channel", ""), Path.Combine(AppFolders.PersistentData, "device-id"),
-            DesktopLoginKits.FromSettings(settings));
+            DesktopLoginKits.FromSettings(settings), DesktopPayKits.FromSettings(settings));
 
         // The portal's answers go to the login services from the first connection on.
         LoginConfig.KORVATH_CUSTOM_KEY = settings.GetString("Server:KorvathCustomKey", "");
@@ -106,6 +106,10 @@ public static class ClientStart
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();
         ComponentTypes.Register<Hall.GameRuleClick>();
+        ComponentTypes.Register<Hall.ShopLayer>();
+        ComponentTypes.Register<Hall.ShopClick>();
+        ComponentTypes.Register<Hall.ConfirmPayLayer>();
+        ComponentTypes.Register<Hall.ConfirmPayClick>();
         ComponentTypes.Register<Hall.TaskLayer>();
         ComponentTypes.Register<Hall.TaskClick>();
         ComponentTypes.Register<Hall.TaskChildItem>();
@@ -126,7 +130,7 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }
 
-    /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward
+    /// <summary>Every seam of the client. The room entry, the table and the calendar reward
     /// popup are not in this client yet: until they come, a resumed game or the developer quick login lands in the
     /// hall (the player is signed in, and the hall is where a table is chosen), and the rest do nothing.
     /// Each owner replaces its placeholder here with a <c>Set</c>.</summary>
@@ -134,7 +138,7 @@ public static class ClientStart
     {
         LoginHooks.EnterGame.SetPlaceholder(static (_, _) => SceneMgr.EnterHall());
         LoginHooks.EnterRoomProcess.SetPlaceholder();
-        LoginHooks.OpenShopExchange.SetPlaceholder();
+        LoginHooks.OpenShopExchange.Set(static () => Hall.LobbyOpeners.ShowShop(Hall.ShopType.ShopTpe_Exchange));
         LoginHooks.ReloadWelfare.Set(static () => CtrMgr.welfareCtr.Http_loading(static () => { }));
         Hall.ActivityHooks.OpenSignInReward.SetPlaceholder();
     }

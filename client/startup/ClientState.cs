@@ -19,6 +19,7 @@ internal static class ClientState
         PetalLauncher.Reset();
         Login.LoginGate.Reset();
         SDKMgr.Reset();
+        PlatformCompenent.Reset();
         Seams.Reset();
         global::Main.StayInFirstScene = false;
     }

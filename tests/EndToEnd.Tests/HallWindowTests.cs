@@ -14,14 +14,8 @@ public sealed class HallWindowTests : IDisposable
     [Fact]
     public void The_hall_fills_the_window_at_every_shape_and_opens_its_tier_and_rule_screens()
     {
-        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(LobbyWalkRun.SignKey);
-        ApiLogins.Install(api, accounts);
-        ApiActivities.Install(api, accounts);
-        ApiLobby.Install(api);
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        using var portal = new PortalStandIn { Accounts = accounts };
-        ApiProfile.Install(api, accounts, portal);
+        using var standIns = new LobbyStandIns();
+        var (accounts, api, portal, activities) = (standIns.Accounts, standIns.Api, standIns.Portal, standIns.Activities);
         var (exit, output, shots) = LobbyWalkRun.Run("Hall.HallPreview", "hall", _folder, api, portal);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");

@@ -56,3 +56,40 @@ internal static class LobbyWalkRun
         return (exit, output, shots);
     }
 }
+
+/// <summary>The stand-ins a lobby walk signs in against: the seeded accounts, the HTTP API with the
+/// logins, activities, lobby and profile routes (the launch's statistics query answered), and the portal,
+/// which the activities' and profile's credits notify.</summary>
+internal sealed class LobbyStandIns : IDisposable
+{
+    public LobbyStandIns()
+    {
+        Accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
+        Api = new HttpStandIn(LobbyWalkRun.SignKey);
+        Portal = new PortalStandIn { Accounts = Accounts };
+        ApiLogins.Install(Api, Accounts);
+        Activities = ApiActivities.Install(Api, Accounts);
+        Activities.Portal = Portal;
+        ApiLobby.Install(Api);
+        ApiProfile.Install(Api, Accounts, Portal);
+        Api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+    }
+
+    public Accounts Accounts { get; }
+
+    public HttpStandIn Api { get; }
+
+    public PortalStandIn Portal { get; }
+
+    public ApiActivities Activities { get; }
+
+    /// <summary>Runs a walk against these stand-ins (see <see cref="LobbyWalkRun.Run"/>).</summary>
+    public (int Exit, string Output, string Shots) Run(string walk, string shotsName, string folder, params string[] settings) =>
+        LobbyWalkRun.Run(walk, shotsName, folder, Api, Portal, settings);
+
+    public void Dispose()
+    {
+        Portal.Dispose();
+        Api.Dispose();
+    }
+}

@@ -15,14 +15,8 @@ public sealed class ProfileWindowTests : IDisposable
     [Fact]
     public void The_profile_settings_revocation_history_and_consent_screens_draw()
     {
-        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(LobbyWalkRun.SignKey);
-        using var portal = new PortalStandIn { Accounts = accounts };
-        ApiLogins.Install(api, accounts);
-        ApiActivities.Install(api, accounts);
-        ApiLobby.Install(api);
-        ApiProfile.Install(api, accounts, portal);
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        using var standIns = new LobbyStandIns();
+        var (accounts, api, portal, activities) = (standIns.Accounts, standIns.Api, standIns.Portal, standIns.Activities);
         var (exit, output, shots) = LobbyWalkRun.Run("Hall.ProfilePreview", "profile", _folder, api, portal, "--Web:SiteUrl=" + api.BaseUrl);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");

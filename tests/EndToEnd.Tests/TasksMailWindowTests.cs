@@ -16,15 +16,8 @@ public sealed class TasksMailWindowTests : IDisposable
     [Fact]
     public void The_task_rows_and_the_mail_list_draw_in_each_of_their_states()
     {
-        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(LobbyWalkRun.SignKey);
-        ApiLogins.Install(api, accounts);
-        var activities = ApiActivities.Install(api, accounts);
-        ApiLobby.Install(api);
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        using var portal = new PortalStandIn { Accounts = accounts };
-        ApiProfile.Install(api, accounts, portal);
-        activities.Portal = portal;
+        using var standIns = new LobbyStandIns();
+        var (accounts, api, portal, activities) = (standIns.Accounts, standIns.Api, standIns.Portal, standIns.Activities);
 
         // Rows in all three states, and forty mails of which the second list finds none left.
         var state = activities.For(10001);

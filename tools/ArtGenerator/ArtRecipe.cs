@@ -40,6 +40,9 @@ internal static class ArtRecipe
         ["dot"] = HallArt.Dot,
         ["petal"] = HallArt.Petal,
         ["rulesheet"] = HallArt.RuleSheet,
+        ["coinpile"] = ShopArt.CoinPile,
+        ["gempile"] = ShopArt.GemPile,
+        ["vipcard"] = ShopArt.VipCard,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)

@@ -4,12 +4,41 @@ namespace Hall;
 
 /// <summary>
 /// The one place each lobby screen is opened from (the activity screens open from
-/// <see cref="ActivityOpeners"/>). The screens below are not in this client yet: until each comes, its
-/// opener logs a warning naming itself and does nothing else.
+/// <see cref="ActivityOpeners"/>). The screens below the shop are not in this client yet: until each
+/// comes, its opener logs a warning naming itself and does nothing else.
 /// </summary>
 public static class LobbyOpeners
 {
-    public static void OpenShop(ShopType type) => NotBuilt(nameof(OpenShop), ResDefine.SHOP_LAYER_PREFAB + " (" + type + ")");
+    /// <summary>Opens a new shop on <paramref name="type"/>'s tab, centred, its object named
+    /// <paramref name="name"/> ("Shoplayer" unless an opener names it otherwise).</summary>
+    public static ShopLayer? OpenShop(ShopType type, string name = ShopLayer.OBJECT_NAME)
+    {
+        var screen = Login.LoginScreens.OpenCentred(ResDefine.SHOP_LAYER_PREFAB);
+        if (screen == null)
+        {
+            return null;
+        }
+
+        screen.name = name;
+        var shop = screen.GetComponent<ShopLayer>();
+        shop?.ShowShopType(type);
+        return shop;
+    }
+
+    /// <summary>Brings the open shop (the object named "Shoplayer") to the front on <paramref name="type"/>'s
+    /// tab, or opens one when there is none.</summary>
+    public static ShopLayer? ShowShop(ShopType type)
+    {
+        var open = Engine.SceneObject.Find(ShopLayer.OBJECT_NAME)?.GetComponent<ShopLayer>();
+        if (open == null)
+        {
+            return OpenShop(type);
+        }
+
+        open.transform.SetAsLastSibling();
+        open.ShowShopType(type);
+        return open;
+    }
 
     public static void OpenCustomer() => NotBuilt(nameof(OpenCustomer), ResDefine.CUSTOMER_LAYER_PREFAB);
 

@@ -7,7 +7,8 @@ namespace Common;
 /// per install and kept in a file) and the channel (a setting), and logs each call it cannot carry out.
 /// The login kits it does not have are played from settings (<see cref="DesktopLoginKits"/>): a kit
 /// with an answer set answers its login call, as the real kit would after the player signed in; the
-/// guest kit always answers. Tests script methods to give results and queue answers; answers reach the
+/// guest kit always answers. The pay kits likewise (<see cref="DesktopPayKits"/>); without one a payment
+/// tells the player so in a toast. Tests script methods to give results and queue answers; answers reach the
 /// receiver on a later frame, on the main thread, as the Android side's do.
 /// </summary>
 public sealed class DesktopBridge : IPlatformBridge
@@ -15,22 +16,26 @@ public sealed class DesktopBridge : IPlatformBridge
     /// <summary>The target recorded for calls of the current activity.</summary>
     public const string Activity = "activity";
 
+    public const string TEXT_NO_PAY = "本版本暂不支持支付";
+
     private readonly string _channelId;
     private readonly string _deviceIdFile;
     private readonly DesktopLoginKits _kits;
+    private readonly DesktopPayKits _pay;
     private readonly List<BridgeCall> _calls = [];
     private readonly Dictionary<string, Func<BridgeCall, string?>> _scripts = new(StringComparer.Ordinal);
     private readonly List<(string Callback, string Data, int Frame)> _answers = [];
     private string? _deviceId;
     private bool _delivering;
 
-    public DesktopBridge(string channelId, string deviceIdFile, DesktopLoginKits? kits = null)
+    public DesktopBridge(string channelId, string deviceIdFile, DesktopLoginKits? kits = null, DesktopPayKits? pay = null)
     {
         ArgumentNullException.ThrowIfNull(channelId);
         ArgumentNullException.ThrowIfNull(deviceIdFile);
         _channelId = channelId;
         _deviceIdFile = deviceIdFile;
         _kits = kits ?? new DesktopLoginKits();
+        _pay = pay ?? new DesktopPayKits();
     }
 
     public Action<string, string>? Receiver { get; set; }
@@ -95,6 +100,10 @@ public sealed class DesktopBridge : IPlatformBridge
             case "ClearPermission":
                 ClearPermission();
                 return null;
+            case "doskelmoPay":
+                return ChannelPay(call);
+            case "doSdkAliPay" or "doSdkWxPay":
+                return PayKit(method, _pay.CompanyPay, "OnReceiveCompanyPayBack", _pay.CompanyPay);
             default:
                 // The arguments may carry order data or tokens, so only the method is named.
                 Log.Info("[DesktopBridge] the desktop has no Android side for " + method + "; ignored");
@@ -120,6 +129,32 @@ public sealed class DesktopBridge : IPlatformBridge
         if (answer.Length == 0)
         {
             Log.Info("[DesktopBridge] the desktop has no " + kit + " login kit; set one in the Bridge settings");
+            return null;
+        }
+
+        Answer(callback, answer);
+        return null;
+    }
+
+    /// <summary>The channel kit reports the kind of goods it was handed, its fourth value.</summary>
+    private string? ChannelPay(BridgeCall call)
+    {
+        if (_pay.ChannelPay.Length > 0 && (call.Args.Length < 4 || call.Args[3] is not string))
+        {
+            Log.Warning("[DesktopBridge] doskelmoPay without the kind of goods as its fourth value; no payment");
+            return null;
+        }
+
+        return PayKit(call.Method, _pay.ChannelPay, "OnReceiveChannelPayBack", _pay.ChannelPay.Length > 0 ? (string)call.Args[3] : "");
+    }
+
+    /// <summary>A pay kit's answer; without a kit the player is told. The order is never logged.</summary>
+    private string? PayKit(string method, string kit, string callback, string answer)
+    {
+        if (kit.Length == 0)
+        {
+            Tip.Show(TEXT_NO_PAY, 1f);
+            Log.Info("[DesktopBridge] the desktop has no pay kit for " + method + "; set one in the Bridge settings");
             return null;
         }
 

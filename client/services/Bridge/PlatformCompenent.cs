@@ -82,7 +82,7 @@ public sealed class PlatformCompenent : Behaviour
     }
 
     /// <summary>Only exactly "true" is a payment; the lobby refresh runs only while the pay confirmation
-    /// screen is open (which this client never opens).</summary>
+    /// popup is open (which nothing in this client opens).</summary>
     public static void OnReceiveCompanyPayBack(string data)
     {
         Log.Debug("[PlatformCompenent.OnReceiveCompanyPayBack] " + data);
@@ -140,16 +140,18 @@ public sealed class PlatformCompenent : Behaviour
         });
     }
 
-    /// <summary>The iOS payment road has no receiver on this platform; a text without its two parts is dropped.</summary>
+    /// <summary>An iOS payment's receipt and order ("receipt|order") go to the operator's check; a text
+    /// without its two parts is dropped. The receipt is never logged.</summary>
     public static void OnReceiveiOSPayBack(string data)
     {
-        if (!data.Contains('|', StringComparison.Ordinal))
+        var parts = data.Split('|');
+        if (parts.Length < 2)
         {
             Log.Warning("[PlatformCompenent.OnReceiveiOSPayBack] the answer has no receipt and order; ignored");
             return;
         }
 
-        Log.Warning("[PlatformCompenent.OnReceiveiOSPayBack] no iOS payments on this platform; ignored");
+        PayProcess.OnReceiveiOSPayResult(parts[0], parts[1]);
     }
 
     /// <summary>Asks whether to exchange now; confirming opens the shop on its exchange tab.</summary>
@@ -160,6 +162,9 @@ public sealed class PlatformCompenent : Behaviour
         SceneObject.KeepAcrossLoads(sceneObject);
         Platform.Bridge.Receiver = Dispatch;
     }
+
+    /// <summary>No pay confirmation popup listens any more, as in a new process.</summary>
+    internal static void Reset() => OnReceiveCompanyPayCallBack = null;
 
     private static void RefreshLobby()
     {

@@ -18,7 +18,9 @@ public abstract class ActivityTest : LoginSceneTest
     /// <summary>The client's and the stand-in's local clock in these tests.</summary>
     protected static readonly DateTime Now = new(2026, 12, 20, 15, 30, 0, DateTimeKind.Local);
 
-    protected ActivityTest()
+    /// <param name="settings">More settings for the start-up ("--Section:Key=Value").</param>
+    protected ActivityTest(IEnumerable<string>? settings = null)
+        : base(settings: settings)
     {
         // As in the stand-ins' own accounts file, the phone-number account registered today.
         Accounts.Add(Accounts.Find("13812345678")! with { RegisteredDaysAgo = 0 });

@@ -83,10 +83,12 @@ public sealed class TaskWindowTests : HallTest
 
         OpenWindow();
         Tap(Rows[0].GoBtn!.sceneObject);
-        Assert.True(LoggedLine(LogLevel.Warning, "[LobbyOpeners.OpenShop] " + ResDefine.SHOP_LAYER_PREFAB + " (" + ShopType.ShopType_Score + ")"));
+        var shop = SceneObject.FindComponent<ShopLayer>();
+        Assert.Equal((1f, 0f, 0f), (shop!.ScorePanelCanvasGroup!.alpha, shop.VipPanelCanvasGroup!.alpha, shop.ExchangePanelCanvasGroup!.alpha));
         Assert.True(LoggedLine(LogLevel.Info, "OnGoBtn GameType_Mahjong CumulativePanel 0"));
         Host.RunFor(0.5f, 0.1f);
         Assert.Null(Window);
+        SceneObject.DestroyNow(shop.sceneObject);
 
         OpenWindow();
         Tap(Rows[2].GoBtn!.sceneObject);

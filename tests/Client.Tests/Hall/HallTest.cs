@@ -15,7 +15,9 @@ namespace Client.Tests.Hall;
 /// </summary>
 public abstract class HallTest : ActivityTest
 {
-    protected HallTest()
+    /// <param name="settings">More settings for the start-up ("--Section:Key=Value").</param>
+    protected HallTest(IEnumerable<string>? settings = null)
+        : base(settings)
     {
         Accounts.Add(Accounts.Find("u1")! with { Head = 103, VScore = 128 });
         Accounts.Add(new AccountData { Name = "poor", Password = "pw9999", UserID = 10004, NickName = "丁", Score = 1200, Head = 112, VScore = 2 });

@@ -146,6 +146,41 @@ public sealed class BridgeTests : ShellTest
         Assert.Equal("1", Platform.GetApkInfo("/tmp/new.apk"));
     }
 
+    [Theory]
+    [InlineData("paid", "", "channel", "OnReceiveChannelPayBack 积分")]
+    [InlineData("paid", "", "channel, three values", "")]
+    [InlineData("", "true", "Android_Ali", "OnReceiveCompanyPayBack true")]
+    [InlineData("", "True", "Android_WXVip", "OnReceiveCompanyPayBack True")]
+    [InlineData("", "true", "channel", "")]
+    [InlineData("paid", "", "Android_WX", "")]
+    public void The_pay_kits_answer_from_the_settings_and_a_payment_without_a_kit_is_logged_by_method(string channelKit, string companyKit, string pay, string answer)
+    {
+        StartClient();
+        _bridge = new DesktopBridge("Company", Path.Combine(Folder, "device-id"), pay: new DesktopPayKits { ChannelPay = channelKit, CompanyPay = companyKit });
+        Platform.Bridge = _bridge;
+        var received = new List<string>();
+        _bridge.Receiver = (callback, data) => received.Add(callback + " " + data);
+        switch (pay)
+        {
+            case "channel":
+                Platform.CallChannelPay("积分40000", "order-1", "6", "积分");
+                break;
+            case "channel, three values":
+                Platform.CallChannelPay("积分40000", "order-1", "6");
+                break;
+            default:
+                Platform.CallCompanyPay("order-1", pay);
+                break;
+        }
+
+        Host.RunFrames(3);
+        Assert.Equal(answer.Length == 0 ? [] : [answer], received);
+        var kitless = answer.Length == 0 && pay != "channel, three values";
+        Assert.Equal(kitless ? 1 : 0, Logged.Count(l => l.Message.StartsWith("[DesktopBridge] the desktop has no pay kit for ", StringComparison.Ordinal)));
+        Assert.Equal(pay == "channel, three values" ? 1 : 0, Logged.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("without the kind of goods", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("order-1", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void What_the_desktop_cannot_do_is_logged_without_its_arguments()
     {
@@ -156,7 +191,7 @@ public sealed class BridgeTests : ShellTest
         Host.RunFrames(2);
 
         Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for callPhone"));
-        Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for doSdkAliPay"));
+        Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no pay kit for doSdkAliPay"));
         Assert.True(LoggedLine(LogLevel.Warning, "[DesktopBridge] nothing receives OnReceiveCompanyPayBack"));
         Assert.DoesNotContain(Logged, l => l.Message.Contains("4008001234", StringComparison.Ordinal) || l.Message.Contains("secret-order", StringComparison.Ordinal));
     }

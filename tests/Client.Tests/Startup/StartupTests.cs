@@ -18,11 +18,10 @@ public sealed class StartupTests : ShellTest
         "ActivityHooks.OpenSignInReward",
         "LoginHooks.EnterGame",
         "LoginHooks.EnterRoomProcess",
-        "LoginHooks.OpenShopExchange",
     ];
 
     /// <summary>The seams the start-up fills with their owners.</summary>
-    private static readonly string[] Owned = ["LoginHooks.ReloadWelfare"];
+    private static readonly string[] Owned = ["LoginHooks.OpenShopExchange", "LoginHooks.ReloadWelfare"];
 
     [Fact]
     public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
