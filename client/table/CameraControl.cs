@@ -22,8 +22,6 @@ public partial class CameraControl
             camera.transform.position = entity.defaultPos;
             camera.transform.rotation = entity.defaultRotate;
         }
-
-        PendingParts.Warn("CameraControl.CameraInit");
     }
 
     /// <summary>The camera in the playing view, oblique or from the top as chosen.</summary>

@@ -21,7 +21,7 @@ public abstract class HallTest : ActivityTest
         Accounts.Add(new AccountData { Name = "poor", Password = "pw9999", UserID = 10004, NickName = "丁", Score = 1200, Head = 112, VScore = 2 });
         ApiLobby.Install(Api);
         Scenes.Add("HallScene", File.ReadAllText(Path.Combine(PackagedContent, "scenes", "HallScene.scene.json")));
-        Scenes.Add("MahjongScene", """{ "objects": [ { "name": "Table" } ] }""");
+        Scenes.Add("MahjongScene", """{ "objects": [ { "name": "Table" }, { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
     }
 
     protected static HallLayer Hall => SceneObject.FindComponent<HallLayer>()!;
