@@ -449,8 +449,8 @@ public sealed class TableRoomStandIn : TcpStandIn
                 Name = "bot" + n,
                 NickName = "机器人" + n,
                 Male = n % 2 == 1,
-                // Heads 1.. alternate between male and female avatars.
-                Head = n % 2 == 1 ? 1 : 2,
+                // Male and female avatars in turn, so both voice sets are heard.
+                Head = n % 2 == 1 ? 101 : 104,
                 TokenID = 1000 + n,
                 GameState = Idle,
             },

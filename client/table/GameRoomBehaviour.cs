@@ -176,7 +176,9 @@ public class GameRoomBehaviour : IRoomBehaviour
             if (phrase.content == content)
             {
                 head?.ShowChat(content);
-                AudioMgr.Instance?.PlayEffect(string.Format(CultureInfo.InvariantCulture, phrase.path, voice));
+                var clip = string.Format(CultureInfo.InvariantCulture, phrase.path, voice);
+                Log.Info("[GameRoomBehaviour.OnReceiveTableChat] voice = " + clip);
+                AudioMgr.Instance?.PlayEffect(clip);
                 return;
             }
         }
