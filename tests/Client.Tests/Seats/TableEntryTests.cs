@@ -1,5 +1,6 @@
 using Client.Tests.Net;
 using Client.Tests.Shell;
+using Engine.Tests.Content;
 using Common;
 using Engine;
 using Mahjong;
@@ -242,6 +243,59 @@ public sealed class TableEntryTests : NetTest
         }
 
         Assert.Equal(token == 99, LoggedLine(LogLevel.Warning, "[GameRoomBehaviour.OnReceiveTableChat] no seated player has token 99"));
+    }
+
+    public static TheoryData<string, float, bool> RedPackets => new()
+    {
+        // Where it comes, when the player taps it (never: −1), whether it is opened by itself at 4 s.
+        { "HallScene", -1f, false },
+        { "MahjongScene", -1f, true },
+        { "MahjongScene", 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RedPackets))]
+    public void A_red_packet_at_the_table_opens_by_itself_after_4_s_unless_tapped_and_is_grabbed_once(string scene, float tap, bool opensItself)
+    {
+        // The popup's own template comes with the table settings; this one carries just its class.
+        using var content = new ContentFixture();
+        content.Write("Mahjong/Prefabs/HongbaoReward.tpl.json", "{ \"name\": \"HongbaoReward\", \"components\": [ { \"type\": \"" + typeof(HongBaoLayer).FullName + "\" } ] }");
+        var built = content.Out("built");
+        var build = new ContentBuilder.Build(content.Source, built, null);
+        Assert.True(build.Run(force: true), string.Join("\n", build.Problems));
+        AssetsBundleMgr.OpenFile = (path, name) => name == "mahjong/prefabs.cask3d" ? Bundle.Open(Path.Combine(built, "Android", "mahjong", "prefabs.cask3d"), name) : Bundle.Open(path, name);
+        AssetsBundleMgr.bundlesDic.Remove("mahjong/prefabs.cask3d");
+        if (scene == "MahjongScene")
+        {
+            Enter(GameEnum.GameIndex.ShanghaiMJ);
+            NetMgr.ShowConnectLoading(false, null);
+        }
+        else
+        {
+            SceneLoader.Load("HallScene");
+            Host.RunFrames(2);
+        }
+
+        new RoomReceive().OnReceiveRewardPlayer();
+        var popup = SceneObject.Find(HongBaoLayer.NAME)?.GetComponent<HongBaoLayer>();
+        Assert.Equal(scene == "MahjongScene", popup != null);
+        for (var tenths = 0; tenths < 50; tenths++)
+        {
+            if (tap >= 0 && tenths == (int)(tap * 10))
+            {
+                popup!.ClickOpenHongBao();
+            }
+
+            Host.Step(0.1f);
+            if (tenths < 38 && tap < 0)
+            {
+                Assert.False(popup?.isOpened ?? false);
+            }
+        }
+
+        Assert.Equal(opensItself || tap >= 0, popup?.isOpened ?? false);
+        Assert.Equal(popup == null ? 0 : 1, Logged.Count(static l => l.Message == "点击抢红包"));
+        Assert.Single(Logged, static l => l.Level == LogLevel.Error && l.Message == "收到红包消息");
     }
 
     private static Head Head(int pos) => Mahjong.Head.Of(Entity.heads[pos])!;
