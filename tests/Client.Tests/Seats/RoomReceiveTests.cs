@@ -207,6 +207,51 @@ public sealed class RoomReceiveTests : NetTest
         }
     }
 
+    public static TheoryData<string, string, string, string> RefusalBoxes => new()
+    {
+        // Which box, its text, its confirm and cancel pictures.
+        { "inadequate for a tier", RoomProcess.TEXT_ENTER + "初级场" + RoomProcess.TEXT_AT_LEAST + "3000" + RoomProcess.TEXT_SCORE_SHORT, "goshopbtn", "returnimg" },
+        { "inadequate", RoomProcess.TEXT_SCORE_INADEQUATE, "goshopbtn", "returnimg" },
+        { "too much", RoomProcess.TEXT_SCORE_TOO_MUCH, "common_msg_word_confirm", "common_msg_word_cancle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusalBoxes))]
+    public void A_refusal_box_says_why_with_its_pictures_and_its_cancel_enters_the_hall_once(string box, string text, string confirm, string cancel)
+    {
+        Scenes.Add("HallScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
+        var halls = 0;
+        void Count(Scene scene) => halls += scene.name == "HallScene" ? 1 : 0;
+        SceneLoader.SceneLoaded += Count;
+        try
+        {
+            switch (box)
+            {
+                case "inadequate for a tier":
+                    RoomProcess.DisposeScoreInadequate("初级场", "3000", null);
+                    break;
+                case "inadequate":
+                    RoomProcess.DisposeScoreInadequate(null);
+                    break;
+                default:
+                    RoomProcess.DisposeScoreTooMuch(null);
+                    break;
+            }
+
+            var msg = Engine.SceneObject.FindComponent<CommonMsg>()!;
+            Assert.Equal((text, confirm, cancel), (msg.textMain!.text, msg.confirm!.sprite!.name, msg.cancel!.sprite!.name));
+            Host.RunFor(0.5f, 0.1f);
+            msg.OnClickCancel();
+            msg.OnClickCancel();
+            Host.RunFor(2f, 0.1f);
+            Assert.Equal(1, halls);
+        }
+        finally
+        {
+            SceneLoader.SceneLoaded -= Count;
+        }
+    }
+
     /// <summary>What the client sent the room so far, as "MESSAGE field field", after a marker
     /// heartbeat has arrived (so nothing sent before it is still on the way).</summary>
     private List<string> Sent()
