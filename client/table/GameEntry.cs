@@ -112,5 +112,9 @@ public sealed class GameEntry : Behaviour
     {
         (gameProcess, gameSend, gameMgr, gameLogic) = PlugPoints(index);
         _table = RoomProtocolProcess.Instance.roomBehaviour as MahjongGame;
+        if (gameMgr is BaidaMJMgr)
+        {
+            BaidaInfo.Of(GameEntity.Instance?.baidaInfoNode);
+        }
     }
 }

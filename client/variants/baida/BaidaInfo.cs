@@ -1,5 +1,6 @@
 using System.Globalization;
 using Common;
+using System.Numerics;
 using Engine;
 
 namespace Mahjong;
@@ -13,6 +14,29 @@ public sealed class BaidaInfo : UIBase
     public SceneObject? backSmall;
     public Image? forwardBig;
     public Image? forwardSmall;
+
+    /// <summary>The badge of the table's node, made there with its two backs and two faces on first use and
+    /// hidden until a hand shows its wild tile.</summary>
+    public static BaidaInfo? Of(SceneObject? node)
+    {
+        if (node == null)
+        {
+            return null;
+        }
+
+        if (node.GetComponent<BaidaInfo>() is { } badge)
+        {
+            return badge;
+        }
+
+        badge = node.AddComponent<BaidaInfo>();
+        badge.backBig = Part(node, "BackBig", new Vector2(0f, 0f)).sceneObject;
+        badge.backSmall = Part(node, "BackSmall", new Vector2(44f, -12f)).sceneObject;
+        badge.forwardBig = Part(node, "ForwardBig", new Vector2(0f, 0f));
+        badge.forwardSmall = Part(node, "ForwardSmall", new Vector2(44f, -12f));
+        node.SetActive(false);
+        return badge;
+    }
 
     public void Init(int guide, int baida)
     {
@@ -28,6 +52,14 @@ public sealed class BaidaInfo : UIBase
         backBig?.SetActive(true);
         backSmall?.SetActive(true);
         sceneObject.SetActive(false);
+    }
+
+    private static Image Part(SceneObject node, string name, Vector2 at)
+    {
+        var part = new SceneObject(name);
+        part.transform.SetParent(node.transform, false);
+        part.AddComponent<RectLayout>().anchoredPosition = at;
+        return part.AddComponent<Image>();
     }
 
     private static void Face(Image? image, int kind)

@@ -62,6 +62,22 @@ public sealed class TableEntryTests : NetTest
     }
 
     [Fact]
+    public void The_wild_tile_variant_has_its_badge_hidden_until_a_hand_shows_the_wild_tile_and_its_indicator()
+    {
+        Enter(GameEnum.GameIndex.BaidaMJ);
+        var badge = Entity.baidaInfoNode!.GetComponent<BaidaInfo>()!;
+        Assert.False(badge.sceneObject.activeSelf);
+
+        badge.Init(guide: 5, baida: 6);
+        Assert.True(badge.sceneObject.activeSelf);
+        Assert.Equal((false, false), (badge.backBig!.activeSelf, badge.backSmall!.activeSelf));
+        Assert.Equal(("mj_cardnum_mahjong_6", "mj_cardnum_mahjong_5"), (badge.forwardBig!.sprite!.name, badge.forwardSmall!.sprite!.name));
+        badge.Clear();
+        Assert.Equal((true, false), (badge.backBig.activeSelf, badge.sceneObject.activeSelf));
+        Assert.DoesNotContain(Logged, static l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void Each_frame_pumps_five_room_messages_then_one_game_message_unless_locked_and_a_cut_short_body_ends_the_frame()
     {
         Enter(GameEnum.GameIndex.ShanghaiMJ);
