@@ -1,4 +1,3 @@
-using System.Globalization;
 using Standin;
 using StbImageSharp;
 
@@ -9,7 +8,6 @@ namespace EndToEnd.Tests;
 /// artifacts/screenshots/table.</summary>
 public sealed class SeatWindowTests : IDisposable
 {
-    private const string SignKey = "0123456789abcdef0123456789abcdef";
     private readonly string _folder = Directory.CreateTempSubdirectory("seat-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -18,12 +16,8 @@ public sealed class SeatWindowTests : IDisposable
     public void A_ready_player_waits_at_the_table_with_its_title_and_stake_drawn()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(SignKey);
-        ApiLogins.Install(api, accounts);
-        ApiActivities.Install(api, accounts);
-        ApiLobby.Install(api);
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        var accounts = LoginWalk.SeededAccounts();
+        using var api = LoginWalk.Api(accounts);
         // Alone at the table: nobody sits down after the player, so the table waits.
         using var room = new TableRoomStandIn(Variant.ShanghaiMJ) { FillAfterClient = false };
         using var portal = new PortalStandIn { Accounts = accounts };
@@ -33,32 +27,11 @@ public sealed class SeatWindowTests : IDisposable
         var shot = Path.Combine(shots, "table-waiting.png");
         File.Delete(shot);
 
-        var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
-        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
-        {
-            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
-        }
-
-        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
-        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
-        File.WriteAllText(Path.Combine(scenes, "SeatPreview.scene.json"), $$"""
-            { "objects": [
+        var scenes = LoginWalk.Scenes(_folder, "SeatPreview", $$"""
                 { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                { "name": "Preview", "components": [ { "type": "Mahjong.SeatPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
+                { "name": "Preview", "components": [ { "type": "Mahjong.SeatPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] }
             """);
-        var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
-        var (exit, output) = Repo.RunPreview(
-            TimeSpan.FromSeconds(120),
-            [
-                "--Window:Width=1136", "--Window:Height=640",
-                "--Client:FirstScene=SeatPreview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}",
-                "--Server:Port=" + portal.Port.ToString(CultureInfo.InvariantCulture), "--Server:SignKey=" + SignKey,
-                .. ip,
-                "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-            ]);
+        var (exit, output) = LoginWalk.Run(_folder, scenes, "SeatPreview", portal, api);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         Assert.Empty(Repo.Errors(output));
