@@ -21,8 +21,8 @@ internal static class Program
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
-        ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Mahjong.SeatPreview>();
+        ComponentTypes.Register<Hall.HallPreview>();
         return Desktop.Program.Main(args);
     }
 }
