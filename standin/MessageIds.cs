@@ -32,4 +32,16 @@ public static class MessageIds
     public const int TABLEBETEVENT = 381398238;
     public const int GAMEREADYREQ = 1294773501;
     public const int GAMEREADYNTF = -705057554;
+    public const int SETBETREQ = -525998775;
+    public const int SETBETNTF = 1491406888;
+    public const int LEAVETABLEREQ = 2117760050;
+    public const int LEAVETABLENTF = 1265250945;
+    public const int LEAVEROOM = -1365682290;
+    public const int UPDATEPLAYER = 1940717215;
+    public const int GAMESTART = -1785895956;
+    public const int TABLECHAT = 12869319;
+    public const int ERRORMESSAGE = 1991815069;
+    public const int REWARDPLAYER = -372146841;
+    public const int REWARDOPEN = 1689860425;
+    public const int REWARDTYPE = 1027647643;
 }

@@ -34,6 +34,9 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
+    /// <summary>The room of each game key, where one runs; other keys get <see cref="RoomPort"/>.</summary>
+    public Dictionary<string, int> RoomPorts { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The room list: one room per mahjong variant with its players (all on <see cref="RoomPort"/>).</summary>
     public IReadOnlyList<RoomData> Rooms { get; set; } =
     [
@@ -103,7 +106,9 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
                 yield return WireWriter.Body(ROOMLIST, w => w.List([.. Rooms.Select(r => r with { Port = port })], static (x, r) => x.RoomInfo(r)));
                 break;
             case GETROOMINFOREQ:
-                var room = new RoomData { GameType = fields.Text(), MinBet = fields.Int32(), MaxBet = fields.Int32(), Port = RoomPort };
+                // The room names one above the tier's top: the client asks for MaxBet − 1 again on resume.
+                var game = fields.Text();
+                var room = new RoomData { GameType = game, MinBet = fields.Int32(), MaxBet = fields.Int32() + 1, Port = RoomPorts.GetValueOrDefault(game, RoomPort) };
                 yield return WireWriter.Body(GETROOMINFOACK, w => w.Int32(0).RoomInfo(room));
                 break;
         }

@@ -4,7 +4,8 @@ using Standin;
 // Runs the stand-ins for a client started by hand or by run.sh:
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
 //                      [--content-dir DIR [--content-port N] [--content-channel NAME]] [--accounts FILE]
-// prints "portal=N room=N http=N" (and " content=N" when a content folder is served) and serves until
+// prints "portal=N room=N http=N BaidaMJ=N ShanghaiMJ=N SHQiaoMa=N" (and " content=N" when a content
+// folder is served; the three are the variants' rooms of tables) and serves until
 // its standard input closes. The accounts (default: accounts.json beside this program) are shared by
 // the portal and the HTTP API's logins.
 var ports = new Dictionary<string, int>(StringComparer.Ordinal) { ["--portal-port"] = 0, ["--room-port"] = 0, ["--http-port"] = 0, ["--content-port"] = 0 };
@@ -60,6 +61,15 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
 
 using var room = new RoomStandIn(ports["--room-port"]);
 using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
+
+// One room of tables per variant, which the portal's room lookup names by game key; its stand-in
+// players take a moment before they get ready, as people do.
+var tableRooms = Enum.GetValues<Variant>().Select(v => new TableRoomStandIn(v) { BotDelay = TimeSpan.FromSeconds(1) }).ToList();
+foreach (var tableRoom in tableRooms)
+{
+    portal.RoomPorts[tableRoom.Variant.ToString()] = tableRoom.Port;
+}
+
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
 var activities = ApiActivities.Install(http, accounts);
@@ -80,10 +90,16 @@ ApiProfile.Install(http, accounts, portal);
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);
-var line = string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}");
+var line = string.Create(CultureInfo.InvariantCulture, $"portal={portal.Port} room={room.Port} http={http.Port}")
+    + string.Concat(tableRooms.Select(static r => string.Create(CultureInfo.InvariantCulture, $" {r.Variant}={r.Port}")));
 Console.WriteLine(content == null ? line : string.Create(CultureInfo.InvariantCulture, $"{line} content={content.Port}"));
 while (Console.In.ReadLine() != null)
 {
+}
+
+foreach (var tableRoom in tableRooms)
+{
+    tableRoom.Dispose();
 }
 
 return 0;

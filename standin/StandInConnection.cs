@@ -149,6 +149,7 @@ public sealed class StandInConnection
         {
             IsClosed = true;
             _client.Close();
+            _owner.Closed(this);
         }
     }
 

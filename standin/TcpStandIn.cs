@@ -126,6 +126,11 @@ public abstract class TcpStandIn : IDisposable
     /// <summary>What a new connection hears first.</summary>
     protected abstract void Greet(StandInConnection connection);
 
+    /// <summary>A connection has closed, from either end; runs on that connection's thread.</summary>
+    protected internal virtual void Closed(StandInConnection connection)
+    {
+    }
+
     /// <summary>A listener on 127.0.0.1; the address may be taken again while connections of an earlier
     /// listener on it still wait out their close.</summary>
     private static TcpListener Listen(int port)

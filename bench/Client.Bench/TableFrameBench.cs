@@ -43,6 +43,9 @@ public class TableFrameBench
         Common.ClientStart.Configure(settings);
         _host.Start("Boot", global::Main.Initialize);
         _host.RunFrames(3);
+        // A game and a stake range, as after a tier tap, without the entry's spinner (no room answers here).
+        Common.RoomMgr.Instance.gameIndex = Common.GameEnum.GameIndex.ShanghaiMJ;
+        Common.RoomMgr.Instance.rankData = [50, 100];
         Common.SceneMgr.EnterGame(0, null);
         _host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 600, TimeSpan.FromSeconds(60));
         _host.RunFrames(2);

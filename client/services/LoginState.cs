@@ -23,5 +23,6 @@ internal static class LoginState
         Me.RestoreLogin();
         RoomMgr.Instance.Reset();
         DeskMgr.Instance.Clear();
+        RoomProcess.Reset();
     }
 }

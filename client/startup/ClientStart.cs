@@ -43,6 +43,9 @@ public static class ClientStart
         LocalLoginProcess.Bind();
         Login.LoginGate.Reset();
 
+        // The room's answers go to the room road from the first room connection on.
+        SocketCommon.RoomSocket.Instance.BindReceiver(new RoomReceive());
+
         // The privacy page has its built-in address until the platform reports one.
         if (Me.privacyUrl.Length == 0)
         {
@@ -128,16 +131,19 @@ public static class ClientStart
         ComponentTypes.Register<Login.PrivacyClick>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
+        ComponentTypes.Register<Mahjong.GameEntry>();
+        ComponentTypes.Register<Mahjong.Head>();
+        ComponentTypes.Register<Mahjong.RoomInfoNode>();
+        ComponentTypes.Register<Mahjong.HongBaoLayer>();
+        ComponentTypes.Register<Mahjong.BaidaInfo>();
     }
 
-    /// <summary>Every seam of the client. The room entry, the table and the calendar reward
-    /// popup are not in this client yet: until they come, a resumed game or the developer quick login lands in the
-    /// hall (the player is signed in, and the hall is where a table is chosen), and the rest do nothing.
-    /// Each owner replaces its placeholder here with a <c>Set</c>.</summary>
+    /// <summary>Every seam of the client. The calendar reward popup is not in this client yet: until it
+    /// comes, it does nothing. Each owner replaces its placeholder here with a <c>Set</c>.</summary>
     private static void FillSeams()
     {
-        LoginHooks.EnterGame.SetPlaceholder(static (_, _) => SceneMgr.EnterHall());
-        LoginHooks.EnterRoomProcess.SetPlaceholder();
+        LoginHooks.EnterGame.Set(RoomProcess.EnterGame);
+        LoginHooks.EnterRoomProcess.Set(RoomProcess.EnterRoomProcess);
         LoginHooks.OpenShopExchange.Set(static () => Hall.LobbyOpeners.ShowShop(Hall.ShopType.ShopTpe_Exchange));
         LoginHooks.ReloadWelfare.Set(static () => CtrMgr.welfareCtr.Http_loading(static () => { }));
         Hall.ActivityHooks.OpenSignInReward.SetPlaceholder();

@@ -9,5 +9,8 @@ internal static class TableState
         CameraControl.Reset();
         GameEntity.Reset();
         PositionMgr.Reset();
+        GameEntry.Reset();
+        GameAction.Reset();
+        PendingParts.Reset();
     }
 }

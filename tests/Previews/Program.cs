@@ -21,6 +21,7 @@ internal static class Program
         ComponentTypes.Register<Login.LoginPreview>();
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
+        ComponentTypes.Register<Mahjong.SeatPreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.ShopPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();

@@ -35,6 +35,14 @@ public sealed class TablePreview : Behaviour
     /// <summary>The wall tile whose back a sample looks at, kept while the tiles are laid.</summary>
     private SceneObject? _wallSample;
 
+    /// <summary>The table's entry starts with the scene: it finds a game and a stake range as after a tier
+    /// tap (its room request goes nowhere, since no portal is connected).</summary>
+    protected override void OnWake()
+    {
+        RoomMgr.Instance.gameIndex = GameEnum.GameIndex.ShanghaiMJ;
+        RoomMgr.Instance.rankData = [50, 100];
+    }
+
     protected override void OnStart() => StartRoutine(Walk());
 
     private static SceneObject? Make(string path) => ResourceIO.GetResByPath<Template>(path)?.Instantiate();

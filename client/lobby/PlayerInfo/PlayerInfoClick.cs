@@ -89,7 +89,7 @@ public sealed class PlayerInfoClick : UIClick<PlayerInfoLayer>
     private void ToShop(ShopType type)
     {
         Log.Info("[PlayerInfoClick.ToShop] " + type);
-        LobbyOpeners.OpenShop(type);
+        LobbyOpeners.ShowShop(type);
         CloseUI(null);
     }
 }

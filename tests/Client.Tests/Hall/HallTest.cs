@@ -24,7 +24,7 @@ public abstract class HallTest : ActivityTest
         ApiLobby.Install(Api);
         Profiles = ApiProfile.Install(Api, Accounts, Portal);
         Scenes.Add("HallScene", File.ReadAllText(Path.Combine(PackagedContent, "scenes", "HallScene.scene.json")));
-        Scenes.Add("MahjongScene", """{ "objects": [ { "name": "Table" } ] }""");
+        Scenes.Add("MahjongScene", """{ "objects": [ { "name": "Table" }, { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
     }
 
     /// <summary>The profile's, VIP cards' and relief's answers of the stand-in API.</summary>

@@ -45,10 +45,10 @@ public sealed class ProfileRoadTests : ProfileTest
 
     public static TheoryData<string, string> Balances => new()
     {
-        { "Main/MonthCardText/MonthCardBtn", "[LobbyOpeners.OpenShop] Hall/Prefabs/Shop/ShopLayer (ShopTpe_Vip)" },
-        { "Main/WeekCardText/WeekCardBtn", "[LobbyOpeners.OpenShop] Hall/Prefabs/Shop/ShopLayer (ShopTpe_Vip)" },
-        { "Main/ScoreText/ScoreBtn", "[LobbyOpeners.OpenShop] Hall/Prefabs/Shop/ShopLayer (ShopTpe_Exchange)" },
-        { "Main/DiamondBtnText/DiamondBtn", "[LobbyOpeners.OpenShop] Hall/Prefabs/Shop/ShopLayer (ShopType_Score)" },
+        { "Main/MonthCardText/MonthCardBtn", "VipToggle" },
+        { "Main/WeekCardText/WeekCardBtn", "VipToggle" },
+        { "Main/ScoreText/ScoreBtn", "ExchangeToggle" },
+        { "Main/DiamondBtnText/DiamondBtn", "ScoreToggle" },
         { "Main/VScoreText/VScoreBtn", "[ActivityOpeners.OpenExchange]" },
     };
 
@@ -59,7 +59,19 @@ public sealed class ProfileRoadTests : ProfileTest
         EnterHallAs();
         var profile = OpenProfile();
         Tap(profile.transform.Find(button)!.sceneObject);
-        Assert.True(Warned(opened), "not opened: " + opened);
+        if (opened.StartsWith('['))
+        {
+            Assert.True(Warned(opened), "not opened: " + opened);
+        }
+        else
+        {
+            // The one shop, on the balance's tab.
+            var shop = Assert.Single(SceneObject.FindComponents<ShopLayer>());
+            Assert.Equal(ShopLayer.OBJECT_NAME, shop.sceneObject.name);
+            var tabs = new Dictionary<string, Toggle?> { ["VipToggle"] = shop.VipToggle, ["ExchangeToggle"] = shop.ExchangeToggle, ["ScoreToggle"] = shop.ScoreToggle };
+            Assert.All(tabs, t => Assert.Equal(t.Key == opened, t.Value!.isOn));
+        }
+
         Host.RunFor(0.5f, 0.1f);
         Assert.Null(Profile);
     }

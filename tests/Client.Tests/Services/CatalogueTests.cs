@@ -1,9 +1,10 @@
 using Client.Tests.Shell;
 using Common;
 using Engine;
-using static Common.GameEnum.GameIndex;
-
 namespace Client.Tests.Services;
+
+// Inside the namespace, so the game names win over the variants' namespaces of the same names.
+using static Common.GameEnum.GameIndex;
 
 /// <summary>The admission rules of the room manager and the catalogue's lookups, edge balances included.</summary>
 public sealed class CatalogueTests : ShellTest

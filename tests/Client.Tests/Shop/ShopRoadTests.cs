@@ -147,7 +147,11 @@ public sealed class ShopRoadTests : ShopTest
     [Fact]
     public void The_top_bars_buttons_open_new_shops_on_their_tabs_and_the_refusal_box_opens_one_by_its_path()
     {
+        // The relief greets the poor player first; a small one leaves the player poor.
+        Profiles.ReliefPoints = 1000;
         EnterHallAs("poor", "pw9999");
+        Until(() => SceneObject.FindComponent<CommonMsg>() != null && Me.userInfo.score == 2200);
+        CloseBoxes();
         var asked = CallCount("firstrecharge");
         Tap(Top.transform.Find("Diamond/Add")!.sceneObject);
         AnsweredAgain("firstrecharge", asked);

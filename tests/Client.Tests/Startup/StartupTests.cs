@@ -16,12 +16,10 @@ public sealed class StartupTests : ShellTest
     private static readonly string[] Placeholders =
     [
         "ActivityHooks.OpenSignInReward",
-        "LoginHooks.EnterGame",
-        "LoginHooks.EnterRoomProcess",
     ];
 
     /// <summary>The seams the start-up fills with their owners.</summary>
-    private static readonly string[] Owned = ["LoginHooks.OpenShopExchange", "LoginHooks.ReloadWelfare"];
+    private static readonly string[] Owned = ["LoginHooks.EnterGame", "LoginHooks.EnterRoomProcess", "LoginHooks.OpenShopExchange", "LoginHooks.ReloadWelfare"];
 
     [Fact]
     public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
@@ -78,34 +76,5 @@ public sealed class StartupTests : ShellTest
         Assert.Same(CtrMgr.loginCtr, after[1]);
         Assert.Equal([.. Placeholders.Concat(Owned).Order(StringComparer.Ordinal)], Seams.Unset);
         Assert.False(global::Main.StayInFirstScene);
-    }
-}
-
-/// <summary>A login answered with an interrupted game while the room entry is not in the client: the
-/// placeholder warns once and the player lands in the hall, signed in.</summary>
-public sealed class ResumedLoginTests : LoginSceneTest
-{
-    public ResumedLoginTests()
-    {
-        Portal.Accounts = Accounts.Parse("""[ { "name": "r1", "password": "pw1234", "userID": 10009, "nickName": "丁", "loginResult": 6 } ]""");
-    }
-
-    [Fact]
-    public void A_resumed_game_lands_in_the_hall_with_a_warning_naming_the_missing_room_entry()
-    {
-        OpenLoginScene();
-        Panel.isAgreePrivacy!.isOn = true;
-        TypeInto("Account", "r1");
-        TypeInto("Password", "pw1234");
-        ClickPart("Login");
-        Until(() => Me.loginCache.loginResult == LoginResult.Resume);
-        Host.RunFrames(10);
-
-        Assert.True(InHall);
-        Assert.Equal(10009L, Me.userInfo.userID);
-        Assert.Single(Logged, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[LoginHooks.EnterGame] is a placeholder", StringComparison.Ordinal));
-        Host.RunFor(8.5f, 0.1f);
-        Assert.DoesNotContain(LoadingLayer.TEXT_TIME_OUT, Toasts);
-        Assert.True(InHall);
     }
 }

@@ -1,0 +1,74 @@
+using PlatformCommon;
+
+namespace BaidaMJ;
+
+/// <summary>One seat's result of a hand. 31 bytes on the wire.</summary>
+public sealed class PlayerResult : IData
+{
+    /// <summary>The fewest bytes a record can take on the wire.</summary>
+    internal const int MinWireSize = 31;
+
+    public int CHAIR { get; set; }
+
+    public WinType ETYPE { get; set; }
+
+    public int TIMES { get; set; }
+
+    public bool NOFROZENSUIT { get; set; }
+
+    public byte FLOWER { get; set; }
+
+    public bool WINTRIPLET { get; set; }
+
+    public bool LIGHTQUADRUPLET { get; set; }
+
+    public bool DARKQUADRUPLET { get; set; }
+
+    public bool QUADWIN { get; set; }
+
+    public int TOTALFLOWERS { get; set; }
+
+    public int SCORE { get; set; }
+
+    public int GAMEGRADECHANGED { get; set; }
+
+    public bool BIGCRANE { get; set; }
+
+    /// <summary>Every list and nested record must be set; a record that was read has them all.</summary>
+    public void Write(BinaryWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(CHAIR);
+        writer.Write((int)ETYPE);
+        writer.Write(TIMES);
+        writer.Write(NOFROZENSUIT);
+        writer.Write(FLOWER);
+        writer.Write(WINTRIPLET);
+        writer.Write(LIGHTQUADRUPLET);
+        writer.Write(DARKQUADRUPLET);
+        writer.Write(QUADWIN);
+        writer.Write(TOTALFLOWERS);
+        writer.Write(SCORE);
+        writer.Write(GAMEGRADECHANGED);
+        writer.Write(BIGCRANE);
+    }
+
+    /// <summary>Fresh lists and nested records; a record cut short throws <see cref="RecordReadException"/>.</summary>
+    public void Read(RecordReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        CHAIR = reader.ReadInt32();
+        ETYPE = (WinType)reader.ReadInt32();
+        TIMES = reader.ReadInt32();
+        NOFROZENSUIT = reader.ReadBoolean();
+        FLOWER = reader.ReadByte();
+        WINTRIPLET = reader.ReadBoolean();
+        LIGHTQUADRUPLET = reader.ReadBoolean();
+        DARKQUADRUPLET = reader.ReadBoolean();
+        QUADWIN = reader.ReadBoolean();
+        TOTALFLOWERS = reader.ReadInt32();
+        SCORE = reader.ReadInt32();
+        GAMEGRADECHANGED = reader.ReadInt32();
+        BIGCRANE = reader.ReadBoolean();
+    }
+}

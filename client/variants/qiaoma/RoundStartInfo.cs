@@ -1,0 +1,50 @@
+using PlatformCommon;
+
+namespace SHQiaoMa;
+
+/// <summary>The start of a replayed hand.</summary>
+public sealed class RoundStartInfo : IData
+{
+    /// <summary>The fewest bytes a record can take on the wire (every list empty).</summary>
+    internal const int MinWireSize = 28;
+
+    public int DICE1 { get; set; }
+
+    public int DICE2 { get; set; }
+
+    public int MASTERCHAIR { get; set; }
+
+    public List<int>? TABLETILES { get; set; }
+
+    public int FIRSTTILE { get; set; }
+
+    public int LASTTILE { get; set; }
+
+    public int NOWINCOUNT { get; set; }
+
+    /// <summary>Every list and nested record must be set; a record that was read has them all.</summary>
+    public void Write(BinaryWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(DICE1);
+        writer.Write(DICE2);
+        writer.Write(MASTERCHAIR);
+        VariantWire.WriteInts(writer, TABLETILES, nameof(TABLETILES));
+        writer.Write(FIRSTTILE);
+        writer.Write(LASTTILE);
+        writer.Write(NOWINCOUNT);
+    }
+
+    /// <summary>Fresh lists and nested records; a record cut short throws <see cref="RecordReadException"/>.</summary>
+    public void Read(RecordReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        DICE1 = reader.ReadInt32();
+        DICE2 = reader.ReadInt32();
+        MASTERCHAIR = reader.ReadInt32();
+        TABLETILES = VariantWire.ReadInts(reader);
+        FIRSTTILE = reader.ReadInt32();
+        LASTTILE = reader.ReadInt32();
+        NOWINCOUNT = reader.ReadInt32();
+    }
+}

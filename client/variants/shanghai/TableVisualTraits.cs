@@ -1,0 +1,50 @@
+using PlatformCommon;
+
+namespace ShanghaiMJ;
+
+/// <summary>The whole table at once, for a player who comes back into a hand in progress.</summary>
+public sealed class TableVisualTraits : IData
+{
+    /// <summary>The fewest bytes a record can take on the wire (every list empty).</summary>
+    internal const int MinWireSize = 28;
+
+    public int DICE1 { get; set; }
+
+    public int DICE2 { get; set; }
+
+    public int MASTERCHAIR { get; set; }
+
+    public int ROUND { get; set; }
+
+    public int TILESTART { get; set; }
+
+    public int TILEEND { get; set; }
+
+    public List<ChairVisualTraits>? CHAIRS { get; set; }
+
+    /// <summary>Every list and nested record must be set; a record that was read has them all.</summary>
+    public void Write(BinaryWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(DICE1);
+        writer.Write(DICE2);
+        writer.Write(MASTERCHAIR);
+        writer.Write(ROUND);
+        writer.Write(TILESTART);
+        writer.Write(TILEEND);
+        VariantWire.WriteRecords(writer, CHAIRS, nameof(CHAIRS));
+    }
+
+    /// <summary>Fresh lists and nested records; a record cut short throws <see cref="RecordReadException"/>.</summary>
+    public void Read(RecordReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        DICE1 = reader.ReadInt32();
+        DICE2 = reader.ReadInt32();
+        MASTERCHAIR = reader.ReadInt32();
+        ROUND = reader.ReadInt32();
+        TILESTART = reader.ReadInt32();
+        TILEEND = reader.ReadInt32();
+        CHAIRS = VariantWire.ReadRecords<ChairVisualTraits>(reader, ChairVisualTraits.MinWireSize);
+    }
+}
