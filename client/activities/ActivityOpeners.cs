@@ -4,12 +4,31 @@ namespace Hall;
 
 /// <summary>
 /// The one place each activity screen is opened from: exchange, activities, tasks, sign-in, the welcome
-/// card, the VIP card purchase and mail. The screens are not in this client yet: until each comes, its
-/// opener logs a warning naming itself and does nothing else.
+/// card, the VIP card purchase and mail. The screens not in this client yet log a warning naming their
+/// opener and do nothing else.
 /// </summary>
 public static class ActivityOpeners
 {
-    public static void OpenExchange() => NotBuilt(nameof(OpenExchange), ResDefine.INDIANA_LAYER_PREFAB);
+    /// <summary>The lucky-card window: an open one, found by its object name (the template's path), comes
+    /// to the front; otherwise a new one opens under that name, centred.</summary>
+    public static void OpenExchange()
+    {
+        if (Engine.SceneObject.Find(ResDefine.INDIANA_LAYER_PREFAB) is { IsAlive: true } open)
+        {
+            open.transform.SetAsLastSibling();
+            return;
+        }
+
+        var template = ResourceIO.GetResByPath<Engine.Template>(ResDefine.INDIANA_LAYER_PREFAB);
+        if (template == null)
+        {
+            return;
+        }
+
+        var window = template.Instantiate();
+        window.name = ResDefine.INDIANA_LAYER_PREFAB;
+        UIMgr.SetCenter(window);
+    }
 
     /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
     public static void OpenAction(ActionTypeToggle? type = null) =>

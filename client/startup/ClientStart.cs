@@ -106,8 +106,35 @@ public static class ClientStart
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();
         ComponentTypes.Register<Hall.GameRuleClick>();
+        RegisterExchangeComponents();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
+    }
+
+    /// <summary>The lucky-card exchange and raffle: window, rows, popups, records and address form.</summary>
+    private static void RegisterExchangeComponents()
+    {
+        ComponentTypes.Register<Hall.IndianaLayer>();
+        ComponentTypes.Register<Hall.IndianaClick>();
+        ComponentTypes.Register<Hall.ExchangeItemChild>();
+        ComponentTypes.Register<Hall.IndianaItemChild>();
+        ComponentTypes.Register<Hall.IndianaItemChildClick>();
+        ComponentTypes.Register<Hall.IndianaProductLayer>();
+        ComponentTypes.Register<Hall.IndianaProductClick>();
+        ComponentTypes.Register<Hall.IndianaMyCodeLayer>();
+        ComponentTypes.Register<Hall.IndianaMyCodeClick>();
+        ComponentTypes.Register<Hall.IndianaMyRewardLayer>();
+        ComponentTypes.Register<Hall.IndianaMyRewardClick>();
+        ComponentTypes.Register<Hall.RecordRewardItemChild>();
+        ComponentTypes.Register<Hall.IndianaHelpLayer>();
+        ComponentTypes.Register<Hall.IndianaHelpClick>();
+        ComponentTypes.Register<Hall.ExchangeRecordLayer>();
+        ComponentTypes.Register<Hall.ExchangeRecordClick>();
+        ComponentTypes.Register<Hall.RecordExchangeItemChild>();
+        ComponentTypes.Register<Hall.RecordIndianaItemChild>();
+        ComponentTypes.Register<Hall.IndianaSelectAreaLayer>();
+        ComponentTypes.Register<Hall.IndianaSelectAreaClick>();
+        ComponentTypes.Register<Hall.IndianaSuccessLayer>();
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward

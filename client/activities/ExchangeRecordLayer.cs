@@ -1,0 +1,198 @@
+using System.Collections;
+using Common;
+using Engine;
+
+namespace Hall;
+
+/// <summary>
+/// The records window: the exchange log, loaded half a second after opening, and the joined raffles,
+/// loaded when their tab is first turned on. Prizes still lacking a delivery address queue up in
+/// record order; the address form opens for the head, and each saved address opens it for the next.
+/// </summary>
+public class ExchangeRecordLayer : UIBase
+{
+    public const string ITEM_LIST = "ItemList";
+
+    /// <summary>How long after opening the exchange log is asked for.</summary>
+    public const float LoadDelay = 0.5f;
+
+    public const string NoAddress = "未填写";
+
+    public Toggle? ExchangeToggle;
+    public Toggle? IndianaToggle;
+    public CanvasGroup? ExchangePanelCanvasGroup;
+    public CanvasGroup? IndianaPanelCanvasGroup;
+
+    /// <summary>Rows whose prize awaits an address, by period, in the order they were added.</summary>
+    private readonly OrderedDictionary<int, RecordIndianaItemChild> _AddressItemChild = [];
+
+    private bool _indianaAsked;
+
+    public IReadOnlyList<int> QueuedPeriods => [.. _AddressItemChild.Keys];
+
+    public void InitView()
+    {
+        AddLoading();
+        HidePanelBG();
+        StartRoutine(LoadLater());
+    }
+
+    public void InitRecordInfo() => CtrMgr.indianaCtr.Http_getChangeLog(() =>
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        InitExchangeInfo();
+        RemoveLoading();
+        ShowPanelBG();
+    });
+
+    public void InitExchangeInfo()
+    {
+        var list = ExchangePanelCanvasGroup?.transform.Find(ITEM_LIST);
+        if (list == null)
+        {
+            Log.Error("[ExchangeRecordLayer.InitExchangeInfo] the exchange panel has no \"ItemList\"");
+            return;
+        }
+
+        foreach (var info in CtrMgr.indianaCtr.recordExchange?.data ?? [])
+        {
+            Instantiate<RecordExchangeItemChild>(ResDefine.INDIANA_EXCHANGEITEMCHILD_PREFAB, list)?.SetExchangeItemInfo(info);
+        }
+    }
+
+    public void InitIndianaInfo()
+    {
+        var list = IndianaPanelCanvasGroup?.transform.Find(ITEM_LIST);
+        if (list == null)
+        {
+            Log.Error("[ExchangeRecordLayer.InitIndianaInfo] the raffle panel has no \"ItemList\"");
+            return;
+        }
+
+        foreach (var info in CtrMgr.indianaCtr.recordIndiana?.data ?? [])
+        {
+            var row = Instantiate<RecordIndianaItemChild>(ResDefine.INDIANA_INDIANAITEMCHILD_PREFAB, list);
+            if (row == null)
+            {
+                continue;
+            }
+
+            row.SetIndianaItemInfo(info);
+            if (info.status == NoAddress)
+            {
+                // Two records of one period: the first row stands for it.
+                _AddressItemChild.TryAdd(info.period, row);
+            }
+        }
+
+        OpenHead();
+    }
+
+    /// <summary>An address was saved: the period leaves the queue and the form opens for the next.</summary>
+    public void RemoveAddressList(object[] args)
+    {
+        if (args is not [int period, ..])
+        {
+            if (args is { Length: > 0 } && args[0] != null)
+            {
+                Log.Warning("[ExchangeRecordLayer.RemoveAddressList] the period is not a whole number; ignored");
+            }
+
+            return;
+        }
+
+        _AddressItemChild.Remove(period);
+        OpenHead();
+    }
+
+    public void DoExchangeToggle()
+    {
+        Show(ExchangePanelCanvasGroup, true);
+        Show(IndianaPanelCanvasGroup, false);
+    }
+
+    /// <summary>The raffle tab; its records are asked for the first time it is shown.</summary>
+    public void DoIndianaToggle()
+    {
+        Show(ExchangePanelCanvasGroup, false);
+        Show(IndianaPanelCanvasGroup, true);
+        if (_indianaAsked)
+        {
+            return;
+        }
+
+        _indianaAsked = true;
+        var ring = IndianaPanelCanvasGroup?.sceneObject;
+        AddLoading(ring);
+        CtrMgr.indianaCtr.Htpp_upsetRecord(() =>
+        {
+            if (!IsAlive)
+            {
+                return;
+            }
+
+            InitIndianaInfo();
+            RemoveLoading(ring);
+        });
+    }
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        _eventDic = new() { [EventProtocol.CompenentIdianaRemoveAddressList] = RemoveAddressList };
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        InitView();
+        UIMgr.PlayOpenAni(sceneObject);
+    }
+
+    internal static T? Instantiate<T>(string path, Transform parent)
+        where T : Component
+    {
+        var template = ResourceIO.GetResByPath<Template>(path);
+        if (template == null)
+        {
+            return null;
+        }
+
+        var row = template.Instantiate(parent).GetComponent<T>();
+        if (row == null)
+        {
+            Log.Error("[ExchangeRecordLayer] " + path + " has no " + typeof(T).Name);
+        }
+
+        return row;
+    }
+
+    internal static void Show(CanvasGroup? group, bool shown)
+    {
+        if (group == null)
+        {
+            return;
+        }
+
+        group.alpha = shown ? 1f : 0f;
+        group.blocksRaycasts = shown;
+    }
+
+    private IEnumerator LoadLater()
+    {
+        yield return Wait.Seconds(LoadDelay);
+        InitRecordInfo();
+    }
+
+    private void OpenHead()
+    {
+        if (_AddressItemChild.Count > 0 && _AddressItemChild.GetAt(0).Value is { IsAlive: true } head)
+        {
+            head.OnAddressClick();
+        }
+    }
+}
