@@ -9,6 +9,7 @@ public static class MessageIds
     public const int LOGINPORTAL = 1517440670;
     public const int LOGINTHIRD = -723511963;
     public const int LOGINRESULT = -2089235455;
+    public const int USERINFOMODIFYNOTI = -715595779;
     public const int PORTALHEARTBEAT3 = 92092500;
     public const int REQUESTROOMLIST = 163939957;
     public const int ROOMLIST = -234235326;

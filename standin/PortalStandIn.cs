@@ -50,6 +50,16 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
 
     public byte[] Greeting => WireWriter.Body(PORTALCONNECTED, w => w.Text(Key).Text(Version));
 
+    /// <summary>The account notice the operator's server sends after a balance changed: to every open
+    /// connection, whose client keeps only the notice of its own player.</summary>
+    public void NotifyUserInfo(PlayerData player)
+    {
+        foreach (var connection in Connections.Where(static c => !c.IsClosed))
+        {
+            connection.Send(USERINFOMODIFYNOTI, w => w.Int64(player.UserID).UserInfo(player));
+        }
+    }
+
     protected override void Greet(StandInConnection connection)
     {
         if (GreetOnAccept)

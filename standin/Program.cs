@@ -64,6 +64,8 @@ using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);
 ApiActivities.Install(http, accounts);
 ApiLobby.Install(http);
+// The lucky-card exchange and raffle; their balance changes reach the client as the portal's account notice.
+ApiExchange.Install(http, accounts, portal);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The launch's store-review query: this build is not under review.
