@@ -1,0 +1,141 @@
+using System.Collections;
+using Common;
+using Engine;
+using Login;
+
+namespace Hall;
+
+/// <summary>
+/// A walk through the lucky-card window for looking at it: placed in a scene that holds the login
+/// screen, it signs in with <see cref="account"/>, opens the window from the hall's opener and writes
+/// into <see cref="shots"/> the shop, the raffles, the join popup with five entries chosen, the codes
+/// after that join, the address form with its district list open and the records; then it ends the
+/// program. The client's own scenes never hold it.
+/// </summary>
+public sealed class ExchangePreview : Behaviour
+{
+    public string shots = "";
+
+    public string account = "u1";
+
+    public string password = "pw1234";
+
+    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
+
+    protected override void OnStart() => StartRoutine(Walk());
+
+    private IEnumerator Walk()
+    {
+        LoginLayerPrefab? panel = null;
+        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
+        {
+            yield return null;
+        }
+
+        if (panel == null)
+        {
+            Fail("the login screen never came");
+            yield break;
+        }
+
+        yield return Frames(5);
+        panel.AccountInputField?.text = account;
+        panel.PassWordInputField?.text = password;
+        panel.isAgreePrivacy?.isOn = true;
+        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
+        for (var i = 0; i < 3000 && SceneObject.FindComponent<HallLayer>() == null; i++)
+        {
+            yield return null;
+        }
+
+        yield return Frames(150);
+        CloseAll();
+        ActivityOpeners.OpenExchange();
+        yield return Frames(90);
+        var window = SceneObject.FindComponent<IndianaLayer>();
+        if (window == null)
+        {
+            Fail("the exchange window never came");
+            yield break;
+        }
+
+        Shot("exchange");
+        yield return Frames(2);
+
+        window.IndianaToggle!.isOn = true;
+        yield return Frames(90);
+        Shot("raffle");
+        yield return Frames(2);
+
+        window.RaffleRows[0].OpenJoin();
+        yield return Frames(30);
+        var join = SceneObject.FindComponent<IndianaProductLayer>()!;
+        for (var i = 0; i < 4; i++)
+        {
+            join.DoAddBtn();
+        }
+
+        yield return Frames(30);
+        Shot("raffle-join");
+        yield return Frames(2);
+        join.DoIndianaBtn();
+        yield return Frames(90);
+        window.RaffleRows[0].OpenJoin();
+        yield return Frames(20);
+        SceneObject.FindComponent<IndianaProductLayer>()!.DoMyCodeBtn();
+        yield return Frames(60);
+        Shot("my-codes");
+        yield return Frames(2);
+        CloseAll();
+
+        ActivityOpeners.OpenExchange();
+        yield return Frames(60);
+        window = SceneObject.FindComponent<IndianaLayer>()!;
+        SceneObject.FindComponents<ExchangeItemChild>().First().OnItemClick();
+        yield return Frames(30);
+        var form = SceneObject.FindComponent<IndianaSelectAreaLayer>()!;
+        form.NickNameInputField!.text = "张三";
+        form.PhoneInputField!.text = "13812345678";
+        form.AddressInputField!.text = "幸福路8号3栋502室";
+        form.ProvinceDropdown!.value = 2;
+        yield return Frames(10);
+        form.AreaDropdown!.Show();
+        yield return Frames(30);
+        Shot("address-form");
+        yield return Frames(2);
+        CloseAll();
+
+        ActivityOpeners.OpenExchange();
+        yield return Frames(30);
+        SceneObject.FindComponent<IndianaClick>()?.OnRecordClick();
+        yield return Frames(120);
+        Shot("records");
+        yield return Frames(2);
+        AppLifetime.Quit();
+    }
+
+    /// <summary>Every window and popup of the exchange goes at once.</summary>
+    private static void CloseAll()
+    {
+        foreach (var screen in SceneObject.FindComponents<UIBase>().Where(static s => s is IndianaLayer or IndianaProductLayer or IndianaMyCodeLayer or IndianaSelectAreaLayer or ExchangeRecordLayer or CommonMsg).ToList())
+        {
+            SceneObject.DestroyNow(screen.sceneObject);
+        }
+    }
+
+    private static void Fail(string why)
+    {
+        Log.Error("[ExchangePreview] " + why);
+        AppLifetime.Quit();
+    }
+
+    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
+
+    private static IEnumerator Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            yield return null;
+        }
+    }
+}
