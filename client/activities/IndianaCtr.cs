@@ -20,18 +20,18 @@ public sealed class IndianaCtr : ACtrBase
 
     private const string CardName = "福卡";
 
-    public ProductList? productList { get; private set; }
+    public ProductList? productList { get; internal set; }
 
-    public IndianList? indianaList { get; private set; }
+    public IndianList? indianaList { get; internal set; }
 
     /// <summary>The player's codes of the last period asked for, comma-separated.</summary>
     public string? myCode { get; set; }
 
-    public RecordExchange? recordExchange { get; private set; }
+    public RecordExchange? recordExchange { get; internal set; }
 
-    public RecordIndiana? recordIndiana { get; private set; }
+    public RecordIndiana? recordIndiana { get; internal set; }
 
-    public LotteryRecord? lotteryRecord { get; private set; }
+    public LotteryRecord? lotteryRecord { get; internal set; }
 
     /// <summary>The records of the previous login stay readable until the next answer replaces them.</summary>
     public override void Clear()
