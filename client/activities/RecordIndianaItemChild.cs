@@ -77,17 +77,8 @@ public class RecordIndianaItemChild : UIBase
     /// <summary>An address was saved for a period: this row's, and it reads "未配送".</summary>
     public void UpdateItemStatus(object[] args)
     {
-        if (args is not [int period, ..])
-        {
-            if (args is { Length: > 0 } && args[0] != null)
-            {
-                Log.Warning("[RecordIndianaItemChild.UpdateItemStatus] the period is not a whole number; ignored");
-            }
-
-            return;
-        }
-
-        if (_ItemInfo == null || period != _ItemInfo.period)
+        // Every row hears the event; the window names a period that is not a whole number, once.
+        if (args is not [int period, ..] || _ItemInfo == null || period != _ItemInfo.period)
         {
             return;
         }
