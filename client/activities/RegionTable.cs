@@ -60,7 +60,8 @@ internal static class RegionTable
         return (provinces, areas);
     }
 
-    private static (OrderedDictionary<string, string[]>, Dictionary<string, string[]>) Load()
+    /// <summary>Reads the table from the client's resource; the form's maps are this, once per process.</summary>
+    internal static (OrderedDictionary<string, string[]> Provinces, Dictionary<string, string[]> Cities) Load()
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName);
         if (stream == null)
