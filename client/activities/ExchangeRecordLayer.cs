@@ -51,10 +51,8 @@ public class ExchangeRecordLayer : UIBase
 
     public void InitExchangeInfo()
     {
-        var list = ExchangePanelCanvasGroup?.transform.Find(ITEM_LIST);
-        if (list == null)
+        if (ListOf(ExchangePanelCanvasGroup, ITEM_LIST, "[ExchangeRecordLayer.InitExchangeInfo]") is not { } list)
         {
-            Log.Error("[ExchangeRecordLayer.InitExchangeInfo] the exchange panel has no \"ItemList\"");
             return;
         }
 
@@ -66,10 +64,8 @@ public class ExchangeRecordLayer : UIBase
 
     public void InitIndianaInfo()
     {
-        var list = IndianaPanelCanvasGroup?.transform.Find(ITEM_LIST);
-        if (list == null)
+        if (ListOf(IndianaPanelCanvasGroup, ITEM_LIST, "[ExchangeRecordLayer.InitIndianaInfo]") is not { } list)
         {
-            Log.Error("[ExchangeRecordLayer.InitIndianaInfo] the raffle panel has no \"ItemList\"");
             return;
         }
 
@@ -151,6 +147,18 @@ public class ExchangeRecordLayer : UIBase
         base.OnStart();
         InitView();
         UIMgr.PlayOpenAni(sceneObject);
+    }
+
+    /// <summary>The node under a panel that its rows go to; a template without it is logged.</summary>
+    internal static Transform? ListOf(CanvasGroup? panel, string path, string where)
+    {
+        var list = panel?.transform.Find(path);
+        if (list == null)
+        {
+            Log.Error(where + " the panel has no \"" + path + "\"");
+        }
+
+        return list;
     }
 
     internal static T? Instantiate<T>(string path, Transform parent)

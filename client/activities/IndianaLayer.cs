@@ -105,10 +105,8 @@ public class IndianaLayer : UIBase
 
     public void CreateProduct()
     {
-        var list = ExchangePanelCanvasGroup?.transform.Find(EXCHANGE_LIST);
-        if (list == null)
+        if (ExchangeRecordLayer.ListOf(ExchangePanelCanvasGroup, EXCHANGE_LIST, "[IndianaLayer.CreateProduct]") is not { } list)
         {
-            Log.Error("[IndianaLayer.CreateProduct] the exchange panel has no \"" + EXCHANGE_LIST + "\"");
             return;
         }
 
@@ -120,10 +118,8 @@ public class IndianaLayer : UIBase
 
     public void CreateIndiana()
     {
-        var list = IndianaPanelCanvasGroup?.transform.Find(INDIANA_LIST);
-        if (list == null)
+        if (ExchangeRecordLayer.ListOf(IndianaPanelCanvasGroup, INDIANA_LIST, "[IndianaLayer.CreateIndiana]") is not { } list)
         {
-            Log.Error("[IndianaLayer.CreateIndiana] the raffle panel has no \"" + INDIANA_LIST + "\"");
             return;
         }
 

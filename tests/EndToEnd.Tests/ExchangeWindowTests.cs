@@ -1,4 +1,3 @@
-using System.Globalization;
 using Standin;
 using StbImageSharp;
 
@@ -9,7 +8,6 @@ namespace EndToEnd.Tests;
 /// under artifacts/screenshots/exchange.</summary>
 public sealed class ExchangeWindowTests : IDisposable
 {
-    private const string SignKey = "0123456789abcdef0123456789abcdef";
     private readonly string _folder = Directory.CreateTempSubdirectory("exchange-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -19,48 +17,15 @@ public sealed class ExchangeWindowTests : IDisposable
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
         var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(SignKey);
+        using var api = new HttpStandIn(LobbyPreviewRun.SignKey);
         using var portal = new PortalStandIn { Accounts = accounts };
         ApiLogins.Install(api, accounts);
         ApiActivities.Install(api, accounts);
         ApiLobby.Install(api);
         var exchange = ApiExchange.Install(api, accounts, portal);
         api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        var shots = Path.Combine(Repo.Artifacts, "screenshots", "exchange");
-        Directory.CreateDirectory(shots);
-        foreach (var old in Directory.GetFiles(shots, "*.png"))
-        {
-            File.Delete(old);
-        }
-
-        var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
-        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
-        {
-            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
-        }
-
-        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
-        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
-        File.WriteAllText(Path.Combine(scenes, "ExchangePreview.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" }, { "type": "Common.AudioMgr", "fields": {
-                    "musicSource": { "$ref": "Music", "$comp": "AudioSource" }, "effectSource": { "$ref": "Effect", "$comp": "AudioSource" } } } ],
-                  "children": [ { "name": "Music", "components": [ { "type": "AudioSource" } ] }, { "name": "Effect", "components": [ { "type": "AudioSource" } ] } ] },
-                { "name": "Preview", "components": [ { "type": "Hall.ExchangePreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
-            """);
-        var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
-        var (exit, output) = Repo.RunPreview(
-            TimeSpan.FromSeconds(150),
-            [
-                "--Window:Width=1136", "--Window:Height=640",
-                "--Client:FirstScene=ExchangePreview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}",
-                "--Server:Port=" + portal.Port.ToString(CultureInfo.InvariantCulture), "--Server:SignKey=" + SignKey,
-                .. ip,
-                "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-            ]);
+        var shots = LobbyPreviewRun.Shots("exchange");
+        var (exit, output) = LobbyPreviewRun.Run(_folder, "Hall.ExchangePreview", shots, portal, api, TimeSpan.FromSeconds(150));
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         Assert.True(!Repo.Errors(output).Any(), string.Join("\n", Repo.Errors(output)));
