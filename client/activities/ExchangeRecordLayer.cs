@@ -26,7 +26,7 @@ public class ExchangeRecordLayer : UIBase
     /// <summary>Rows whose prize awaits an address, by period, in the order they were added.</summary>
     private readonly OrderedDictionary<int, RecordIndianaItemChild> _AddressItemChild = [];
 
-    private bool _indianaAsked;
+    private bool _indianaLoaded;
 
     public IReadOnlyList<int> QueuedPeriods => [.. _AddressItemChild.Keys];
 
@@ -111,26 +111,31 @@ public class ExchangeRecordLayer : UIBase
         Show(IndianaPanelCanvasGroup, false);
     }
 
-    /// <summary>The raffle tab; its records are asked for the first time it is shown.</summary>
+    /// <summary>The raffle tab; its records are asked for each time it is shown until one load has
+    /// succeeded, with one ring meanwhile.</summary>
     public void DoIndianaToggle()
     {
         Show(ExchangePanelCanvasGroup, false);
         Show(IndianaPanelCanvasGroup, true);
-        if (_indianaAsked)
+        if (_indianaLoaded)
         {
             return;
         }
 
-        _indianaAsked = true;
         var ring = IndianaPanelCanvasGroup?.sceneObject;
-        AddLoading(ring);
+        if (ring != null && ring.transform.Find(loadingName) == null)
+        {
+            AddLoading(ring);
+        }
+
         CtrMgr.indianaCtr.Htpp_upsetRecord(() =>
         {
-            if (!IsAlive)
+            if (!IsAlive || _indianaLoaded)
             {
                 return;
             }
 
+            _indianaLoaded = true;
             InitIndianaInfo();
             RemoveLoading(ring);
         });

@@ -42,7 +42,7 @@ public sealed class IndianaCtr : ACtrBase
         List<ProductList>("[IndianaCtr.Http_productList]", ["api", "productList", "userid", Me.userInfo.userID, "ProductType", 0], (record, code) =>
         {
             productList = record;
-            if (code != 0)
+            if (code != 0 && record.message.Length > 0)
             {
                 Tip.Show(record.message, 1f);
             }

@@ -35,13 +35,14 @@ public sealed class ExchangeWindowTests : IDisposable
             Assert.Equal((1136, 640), (image.Width, image.Height));
         }
 
-        // The join went through: five codes, and the cards left the account.
+        // The join and the exchange went through: five codes, one order, and the cards left the account.
         var state = exchange.For(10001);
         lock (state)
         {
             Assert.Equal(5, state.Codes[201].Count);
+            Assert.Equal([1], state.Orders.Select(static o => o.ProductID));
         }
 
-        Assert.Equal(128 - 50, accounts.FindByUserID(10001)!.VScore);
+        Assert.Equal(128 - 50 - 60, accounts.FindByUserID(10001)!.VScore);
     }
 }

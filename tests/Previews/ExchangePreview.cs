@@ -9,8 +9,9 @@ namespace Hall;
 /// A walk through the lucky-card window for looking at it: placed in a scene that holds the login
 /// screen, it signs in with <see cref="account"/>, opens the window from the hall's opener and writes
 /// into <see cref="shots"/> the shop, the raffles, the join popup with five entries chosen, the codes
-/// after that join, the address form with its district list open and the records; then it ends the
-/// program. The client's own scenes never hold it.
+/// after that join, the address form with its district list open, the exchange's success popup, the
+/// records with their raffle tab and the form for the first prize without an address, the prizes and
+/// the rules; then it ends the program. The client's own scenes never hold it.
 /// </summary>
 public sealed class ExchangePreview : Behaviour
 {
@@ -103,6 +104,11 @@ public sealed class ExchangePreview : Behaviour
         yield return Frames(30);
         Shot("address-form");
         yield return Frames(2);
+        form.AreaDropdown.Hide();
+        form.DoSend();
+        yield return Frames(60);
+        Shot("success");
+        yield return Frames(2);
         CloseAll();
 
         ActivityOpeners.OpenExchange();
@@ -111,13 +117,30 @@ public sealed class ExchangePreview : Behaviour
         yield return Frames(120);
         Shot("records");
         yield return Frames(2);
+        var records = SceneObject.FindComponent<ExchangeRecordLayer>()!;
+        records.IndianaToggle!.isOn = true;
+        yield return Frames(90);
+        Shot("records-raffle-address");
+        yield return Frames(2);
+        CloseAll();
+
+        ActivityOpeners.OpenExchange();
+        yield return Frames(30);
+        SceneObject.FindComponent<IndianaClick>()?.OnRewardClick();
+        yield return Frames(60);
+        Shot("prizes");
+        yield return Frames(2);
+        SceneObject.FindComponent<IndianaClick>()?.OnHelpClick();
+        yield return Frames(40);
+        Shot("help");
+        yield return Frames(2);
         AppLifetime.Quit();
     }
 
     /// <summary>Every window and popup of the exchange goes at once.</summary>
     private static void CloseAll()
     {
-        foreach (var screen in SceneObject.FindComponents<UIBase>().Where(static s => s is IndianaLayer or IndianaProductLayer or IndianaMyCodeLayer or IndianaSelectAreaLayer or ExchangeRecordLayer or CommonMsg).ToList())
+        foreach (var screen in SceneObject.FindComponents<UIBase>().Where(static s => s is IndianaLayer or IndianaProductLayer or IndianaMyCodeLayer or IndianaSelectAreaLayer or IndianaSuccessLayer or ExchangeRecordLayer or IndianaMyRewardLayer or IndianaHelpLayer or CommonMsg).ToList())
         {
             SceneObject.DestroyNow(screen.sceneObject);
         }
