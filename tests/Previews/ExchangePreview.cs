@@ -13,25 +13,12 @@ namespace Hall;
 /// records with their raffle tab and the form for the first prize without an address, the prizes and
 /// the rules; then it ends the program. The client's own scenes never hold it.
 /// </summary>
-public sealed class ExchangePreview : Behaviour
+public sealed class ExchangePreview : LobbyWalk
 {
-    public string shots = "";
-
-    public string account = "u1";
-
-    public string password = "pw1234";
-
-    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
-
-    protected override void OnStart() => StartRoutine(Walk());
-
-    private IEnumerator Walk()
+    protected override IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
-        {
-            yield return null;
-        }
+        yield return Until<LoginLayerPrefab>(p => panel = p);
 
         if (panel == null)
         {
@@ -40,14 +27,8 @@ public sealed class ExchangePreview : Behaviour
         }
 
         yield return Frames(5);
-        panel.AccountInputField?.text = account;
-        panel.PassWordInputField?.text = password;
-        panel.isAgreePrivacy?.isOn = true;
-        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
-        for (var i = 0; i < 3000 && SceneObject.FindComponent<HallLayer>() == null; i++)
-        {
-            yield return null;
-        }
+        SignIn(panel);
+        yield return Until<HallLayer>(static _ => { });
 
         yield return Frames(150);
         CloseAll();
@@ -143,22 +124,6 @@ public sealed class ExchangePreview : Behaviour
         foreach (var screen in SceneObject.FindComponents<UIBase>().Where(static s => s is IndianaLayer or IndianaProductLayer or IndianaMyCodeLayer or IndianaSelectAreaLayer or IndianaSuccessLayer or ExchangeRecordLayer or IndianaMyRewardLayer or IndianaHelpLayer or CommonMsg).ToList())
         {
             SceneObject.DestroyNow(screen.sceneObject);
-        }
-    }
-
-    private static void Fail(string why)
-    {
-        Log.Error("[ExchangePreview] " + why);
-        AppLifetime.Quit();
-    }
-
-    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
-
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
         }
     }
 }

@@ -14,27 +14,14 @@ namespace Hall;
 /// with its three red points up, the ShanghaiMJ tier screen and the BaidaMJ rule screen into
 /// <see cref="shots"/>; then it ends the program. The client's own scenes never hold it.
 /// </summary>
-public sealed class HallPreview : Behaviour
+public sealed class HallPreview : LobbyWalk
 {
-    public string shots = "";
-
-    public string account = "u1";
-
-    public string password = "pw1234";
-
     public string sizes = "1136x640,2400x1080,1024x768";
 
-    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
-
-    protected override void OnStart() => StartRoutine(Walk());
-
-    private IEnumerator Walk()
+    protected override IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
-        {
-            yield return null;
-        }
+        yield return Until<LoginLayerPrefab>(p => panel = p);
 
         if (panel == null)
         {
@@ -49,15 +36,9 @@ public sealed class HallPreview : Behaviour
         Resize("1136x640");
         yield return Frames(3);
 
-        panel.AccountInputField?.text = account;
-        panel.PassWordInputField?.text = password;
-        panel.isAgreePrivacy?.isOn = true;
-        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
+        SignIn(panel);
         HallLayer? hall = null;
-        for (var i = 0; i < 3000 && (hall = SceneObject.FindComponent<HallLayer>()) == null; i++)
-        {
-            yield return null;
-        }
+        yield return Until<HallLayer>(h => hall = h);
 
         if (hall == null)
         {
@@ -110,22 +91,5 @@ public sealed class HallPreview : Behaviour
     {
         var wh = size.Split('x');
         HostWindow.Resize(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Fail(string why)
-    {
-        Log.Error("[HallPreview] " + why);
-        AppLifetime.Quit();
-    }
-
-    /// <summary>Asks for the next frame drawn; the caller waits for it before changing anything.</summary>
-    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
-
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
     }
 }
