@@ -15,7 +15,7 @@ public sealed record HttpCall(string Method, string Path, string Command, string
 
 /// <summary>An answer: a status and a body, or <see cref="Silent"/> to keep the request waiting for
 /// ever.</summary>
-public sealed record HttpAnswer(int Status, string Body, bool Silent = false, string ContentType = "application/json; charset=utf-8")
+public sealed record HttpAnswer(int Status, string Body, bool Silent = false, string ContentType = "application/json; charset=utf-8", byte[]? Bytes = null)
 {
     public static HttpAnswer Json(string body) => new(200, body);
 
@@ -149,7 +149,7 @@ public sealed class HttpStandIn : IDisposable
                 return;
             }
 
-            await HttpWire.WriteAsync(stream, answer.Status, answer.ContentType, Encoding.UTF8.GetBytes(answer.Body), token).ConfigureAwait(false);
+            await HttpWire.WriteAsync(stream, answer.Status, answer.ContentType, answer.Bytes ?? Encoding.UTF8.GetBytes(answer.Body), token).ConfigureAwait(false);
             client.Dispose();
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException or FormatException)

@@ -83,6 +83,8 @@ if (accounts.First is { } first)
 ApiLobby.Install(http);
 // The shop's orders, paid a moment later, with the portal's account notices.
 ApiShop.Install(http, accounts, portal);
+// The lucky-card exchange and raffle; their balance changes reach the client as the portal's account notice.
+ApiExchange.Install(http, accounts, portal);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The profile, the VIP cards, the relief and the privacy history, with all the policy pages.

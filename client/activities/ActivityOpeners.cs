@@ -9,7 +9,26 @@ namespace Hall;
 /// </summary>
 public static class ActivityOpeners
 {
-    public static void OpenExchange() => NotBuilt(nameof(OpenExchange), ResDefine.INDIANA_LAYER_PREFAB);
+    /// <summary>The lucky-card window: an open one, found by its object name (the template's path), comes
+    /// to the front; otherwise a new one opens under that name, centred.</summary>
+    public static void OpenExchange()
+    {
+        if (Engine.SceneObject.Find(ResDefine.INDIANA_LAYER_PREFAB) is { IsAlive: true } open)
+        {
+            open.transform.SetAsLastSibling();
+            return;
+        }
+
+        var template = ResourceIO.GetResByPath<Engine.Template>(ResDefine.INDIANA_LAYER_PREFAB);
+        if (template == null)
+        {
+            return;
+        }
+
+        var window = template.Instantiate();
+        window.name = ResDefine.INDIANA_LAYER_PREFAB;
+        UIMgr.SetCenter(window);
+    }
 
     /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
     public static void OpenAction(ActionTypeToggle? type = null) =>

@@ -129,6 +129,7 @@ public static class ClientStart
         ComponentTypes.Register<Hall.OldPrivacyClick>();
         ComponentTypes.Register<Login.PrivacyLayer>();
         ComponentTypes.Register<Login.PrivacyClick>();
+        RegisterExchangeComponents();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
         ComponentTypes.Register<Mahjong.GameEntry>();
@@ -136,6 +137,32 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.RoomInfoNode>();
         ComponentTypes.Register<Mahjong.HongBaoLayer>();
         ComponentTypes.Register<Mahjong.BaidaInfo>();
+    }
+
+    /// <summary>The lucky-card exchange and raffle: window, rows, popups, records and address form.</summary>
+    private static void RegisterExchangeComponents()
+    {
+        ComponentTypes.Register<Hall.IndianaLayer>();
+        ComponentTypes.Register<Hall.IndianaClick>();
+        ComponentTypes.Register<Hall.ExchangeItemChild>();
+        ComponentTypes.Register<Hall.IndianaItemChild>();
+        ComponentTypes.Register<Hall.IndianaItemChildClick>();
+        ComponentTypes.Register<Hall.IndianaProductLayer>();
+        ComponentTypes.Register<Hall.IndianaProductClick>();
+        ComponentTypes.Register<Hall.IndianaMyCodeLayer>();
+        ComponentTypes.Register<Hall.IndianaMyCodeClick>();
+        ComponentTypes.Register<Hall.IndianaMyRewardLayer>();
+        ComponentTypes.Register<Hall.IndianaMyRewardClick>();
+        ComponentTypes.Register<Hall.RecordRewardItemChild>();
+        ComponentTypes.Register<Hall.IndianaHelpLayer>();
+        ComponentTypes.Register<Hall.IndianaHelpClick>();
+        ComponentTypes.Register<Hall.ExchangeRecordLayer>();
+        ComponentTypes.Register<Hall.ExchangeRecordClick>();
+        ComponentTypes.Register<Hall.RecordExchangeItemChild>();
+        ComponentTypes.Register<Hall.RecordIndianaItemChild>();
+        ComponentTypes.Register<Hall.IndianaSelectAreaLayer>();
+        ComponentTypes.Register<Hall.IndianaSelectAreaClick>();
+        ComponentTypes.Register<Hall.IndianaSuccessLayer>();
     }
 
     /// <summary>Every seam of the client. The calendar reward popup is not in this client yet: until it

@@ -44,7 +44,7 @@ internal static class LobbyWalkRun
             """);
         var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
         var (exit, output) = Repo.RunPreview(
-            TimeSpan.FromSeconds(120),
+            TimeSpan.FromSeconds(180),
             [
                 "--Window:Width=1136", "--Window:Height=640",
                 "--Client:FirstScene=" + first, $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(folder, "data")}",

@@ -26,6 +26,7 @@ internal static class Program
         ComponentTypes.Register<Hall.ShopPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();
         ComponentTypes.Register<Hall.ProfilePreview>();
+        ComponentTypes.Register<Hall.ExchangePreview>();
         return Desktop.Program.Main(args);
     }
 }

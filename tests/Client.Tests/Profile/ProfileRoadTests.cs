@@ -49,7 +49,7 @@ public sealed class ProfileRoadTests : ProfileTest
         { "Main/WeekCardText/WeekCardBtn", "VipToggle" },
         { "Main/ScoreText/ScoreBtn", "ExchangeToggle" },
         { "Main/DiamondBtnText/DiamondBtn", "ScoreToggle" },
-        { "Main/VScoreText/VScoreBtn", "[ActivityOpeners.OpenExchange]" },
+        { "Main/VScoreText/VScoreBtn", "IndianaLayer" },
     };
 
     [Theory]
@@ -59,9 +59,9 @@ public sealed class ProfileRoadTests : ProfileTest
         EnterHallAs();
         var profile = OpenProfile();
         Tap(profile.transform.Find(button)!.sceneObject);
-        if (opened.StartsWith('['))
+        if (opened == nameof(IndianaLayer))
         {
-            Assert.True(Warned(opened), "not opened: " + opened);
+            Assert.NotNull(SceneObject.FindComponent<IndianaLayer>());
         }
         else
         {
