@@ -108,6 +108,17 @@ public static class ClientStart
         ComponentTypes.Register<Hall.GameRuleClick>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
+        ComponentTypes.Register<Mahjong.Tile>();
+        ComponentTypes.Register<Mahjong.TileAction>();
+        ComponentTypes.Register<Mahjong.TileColor>();
+        ComponentTypes.Register<Mahjong.TileShadow>();
+        ComponentTypes.Register<Mahjong.Front>();
+        ComponentTypes.Register<Mahjong.TileTouch>();
+        ComponentTypes.Register<Mahjong.HandActionCtr>();
+        ComponentTypes.Register<Mahjong.TipAction>();
+        ComponentTypes.Register<Mahjong.HandFadeAction>();
+        ComponentTypes.Register<Mahjong.PlayEffectAni>();
+        ComponentTypes.Register<Mahjong.DeskCenterDirection>();
     }
 
     /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward

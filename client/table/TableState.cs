@@ -9,5 +9,16 @@ internal static class TableState
         CameraControl.Reset();
         GameEntity.Reset();
         PositionMgr.Reset();
+        GameEntry.Reset();
+        TilePool.Reset();
+        TileColor.Reset();
+        TileAction.Reset();
+        TileTouch.Reset();
+        MahjongMgr.Reset();
+        GameAction.ResetState();
+        HandFadeAction.Reset();
+        DeskCenterDirection.Reset();
+        PlayEffectAni.Reset();
+        ChromePending.Reset();
     }
 }
