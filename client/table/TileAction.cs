@@ -164,7 +164,7 @@ public sealed class TileAction : Behaviour
         _move = tween.OnComplete(done);
     }
 
-    private void StopMove()
+    internal void StopMove()
     {
         _move?.Kill();
         _move = null;

@@ -147,6 +147,12 @@ public sealed class TileTouch : Behaviour
     protected override void OnUpdate()
     {
         // A press and release within one frame is still a tap: the press counts for this frame.
+        if (_sentTile != null)
+        {
+            // Watched every frame, so a turn that passes and comes back frees the next discard.
+            DiscardSent();
+        }
+
         var held = Input.pointerHeld || (Input.pointerPressed && !_pressing);
         if (!held)
         {
@@ -177,6 +183,8 @@ public sealed class TileTouch : Behaviour
             {
                 if (_chooseTile != null && action != null && action.__canTouch)
                 {
+                    // The drag owns the tile now: a rise or fall still running would pull it back.
+                    action.StopMove();
                     _chooseTile.transform.position = handCamera.ScreenToWorldPoint(new Vector3(pointer, _screenSpace.Z)) + _offset;
                     action.__isMoving = true;
                 }
@@ -186,8 +194,10 @@ public sealed class TileTouch : Behaviour
 
             if (action is { __isMoving: true })
             {
+                // Back below the line: the tile goes home, and lifting it again takes a new choice.
                 action.PlayResetAction(_tileDefaultPos);
                 action.__isMoving = false;
+                _chooseTile = null;
                 return;
             }
         }
