@@ -67,9 +67,11 @@ public abstract class TileTest : NetTest
 
     protected static int Cell(SceneObject o) => o.GetComponent<MeshRenderer>()!.cell;
 
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
     protected void Step(float seconds)
     {
-        for (var t = 0f; t < seconds - (Frame / 2); t += Frame)
+        var frames = (int)Math.Ceiling((seconds / Frame) - 0.01f);
+        for (var i = 0; i < frames; i++)
         {
             Host.Step(Frame);
         }
