@@ -557,6 +557,12 @@ public static partial class GameAction
             return;
         }
 
+        // A raised own tile that leaves the hand takes the light of its kind on the table with it.
+        if (localPos == (int)MahjongConfig.LocalPos.Self && hand[index]?.GetComponent<TileAction>() is { } action && (action.__isUp || action.__isUpAction))
+        {
+            MahjongMgr.ClearTileColor();
+        }
+
         DestroyTile(hand[index]);
         hand.RemoveAt(index);
     }

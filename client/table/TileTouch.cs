@@ -209,8 +209,9 @@ public sealed class TileTouch : Behaviour
 
     private static bool IsOwnTurn()
     {
+        // Without an own seat (not seated yet) it is nobody's turn for this hand.
         var mgr = GameEntry.Instance?.gameMgr;
-        return mgr != null && DeskMgr.Instance.GetLocalPos(mgr.currentSeatID) == (int)MahjongConfig.LocalPos.Self;
+        return mgr != null && Me.roomCache.seatID >= 0 && DeskMgr.Instance.GetLocalPos(mgr.currentSeatID) == (int)MahjongConfig.LocalPos.Self;
     }
 
     private void Scan(Vector2 pointer, bool ownTurn)

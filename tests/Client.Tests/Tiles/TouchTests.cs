@@ -145,11 +145,19 @@ public sealed class TouchTests : TileTest
         Assert.Equal(TileColor.NORMAL, T(Touched).GetComponent<MeshRenderer>()!.color);
 
         Tap(Pixel(T(Touched + 1)));
+        Assert.Equal(TileColor.NORMAL, Entity.outTiles[1][0].GetComponent<MeshRenderer>()!.color);
         Assert.True(ActionOf(T(Touched)).__isDown);
         Assert.False(ActionOf(T(Touched)).__isClick);
         Assert.Equal(down, T(Touched).transform.position.Y, 1e-4f);
         Assert.True(ActionOf(T(Touched + 1)).__isUp);
         Assert.Empty(Sender.Discards);
+
+        // The raised tile discarded: the light of its kind goes with it.
+        GameAction.DisposeOutTile(1, Values[Touched + 2] + 1, false, null);
+        Tap(Pixel(T(Touched + 2)));
+        Assert.Equal(TileColor.LIGHT, Entity.outTiles[1][1].GetComponent<MeshRenderer>()!.color);
+        GameAction.DisposeOutTileWithHand(0, Values[Touched + 2], false, null);
+        Assert.Equal(TileColor.NORMAL, Entity.outTiles[1][1].GetComponent<MeshRenderer>()!.color);
     }
 
     [Fact]
