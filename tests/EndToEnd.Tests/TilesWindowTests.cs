@@ -23,16 +23,8 @@ public sealed class TilesWindowTests : IDisposable
             File.Delete(Path.Combine(shots, name));
         }
 
-        var table = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes", "MahjongScene.scene.json")).Trim();
-        var objects = table[table.IndexOf('[', StringComparison.Ordinal)..];
         var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, "TilesWalk.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                { "name": "Preview", "components": [ { "type": "Mahjong.TilesPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
-            """);
+        Repo.WriteTableScene(scenes, "TilesWalk", $$"""{ "type": "Mahjong.TilesPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } }""");
 
         var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(120),
