@@ -43,7 +43,6 @@ public sealed class TileTouch : Behaviour
     private float _baseSize;
     private Vector3 _basePosition;
     private bool _hasBase;
-    private (int Width, int Height) _fittedScreen;
 
     public static TileTouch? Instance { get; private set; }
 
@@ -115,7 +114,6 @@ public sealed class TileTouch : Behaviour
             _basePosition = camera.transform.position;
         }
 
-        _fittedScreen = (Screen.width, Screen.height);
         var width = (float)Screen.width;
         var height = (float)Screen.height;
         var size = _baseSize;
@@ -127,9 +125,6 @@ public sealed class TileTouch : Behaviour
         camera.orthographicSize = size;
         camera.transform.position = _basePosition + new Vector3(0f, size - _baseSize, 0f);
     }
-
-    /// <summary>Whether the window has another size than the camera was fitted to.</summary>
-    internal bool NeedsFit => _fittedScreen != (Screen.width, Screen.height);
 
     public void OutTile(int serverValue)
     {
