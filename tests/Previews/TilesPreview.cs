@@ -8,7 +8,7 @@ namespace Mahjong;
 /// <summary>
 /// A demo hand on the built table scene, driven through the table's own tile operations with no server:
 /// a hand dealt, a tile raised by a scripted tap (its kind lit on the table, one tile greyed), a draw and
-/// a discard flying to the river, a pung, a concealed kong and an added kong sliding in, a flower
+/// a discard flying to the river (the 5 of dots wild, with its badge), a pung, a concealed kong and an added kong sliding in, a flower
 /// replaced, and the reset. It writes "raised.png", "discard.png", "melds.png", "flower.png" and
 /// "reset.png" into <see cref="shots"/> and ends the program. The client's own scenes never hold it.
 /// </summary>
@@ -78,7 +78,9 @@ public sealed class TilesPreview : Behaviour
             entity.mainCamera.transform.rotation = entity.cameraObliqueViewRotation;
         }
 
-        Deal(entity, slots);
+        // The 5 of dots is wild in this demo, so its badge shows in the hand and on the table.
+        mgr.baida = 22;
+        Deal(entity, slots, mgr.baida);
         mgr.currentSeatID = 0;
         yield return Wait(0.5f);
 
@@ -194,7 +196,7 @@ public sealed class TilesPreview : Behaviour
     }
 
     /// <summary>The hands and a river in progress, laid as the deal leaves them.</summary>
-    private static void Deal(GameEntity entity, PositionMgr slots)
+    private static void Deal(GameEntity entity, PositionMgr slots, int baida)
     {
         if (entity.gameName != null)
         {
@@ -217,7 +219,7 @@ public sealed class TilesPreview : Behaviour
             var values = p == 0 ? OwnHand : Enumerable.Repeat(0, 13).ToArray();
             foreach (var v in values)
             {
-                var go = TilePool.CreateTile(v, -1)!;
+                var go = TilePool.CreateTile(v, p == 0 ? baida : -1)!;
                 go.SetLayerInChildren(p == 0 ? (int)MahjongConfig.Layer.HandTile : (int)MahjongConfig.Layer.Default);
                 go.transform.rotation = slots.GetHandRotation(p, 0);
                 go.transform.localScale = slots.GetHandScale(p, 0);
@@ -232,7 +234,7 @@ public sealed class TilesPreview : Behaviour
             GameAction.UpdateHandTiles(p, null, false);
             for (var k = 0; k < rivers[p].Length; k++)
             {
-                var tile = TilePool.CreateTile(rivers[p][k], -1)!;
+                var tile = TilePool.CreateTile(rivers[p][k], baida)!;
                 tile.transform.localScale = slots.GetOutScale(p, k);
                 tile.transform.rotation = slots.GetOutRotation(p, k);
                 tile.transform.position = slots.GetOutPosition(p, k);

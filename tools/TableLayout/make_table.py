@@ -105,8 +105,8 @@ def tile(name, face=0, pos=None, euler=None, scale=None, active=None):
     top = BOX[1] / 2 + 0.0005
     return node(name, pos=pos, euler=euler, scale=scale, active=active,
                 comps=[tile_box(face)] + [comp(c) for c in TILE_COMPONENTS], children=[
-        node("Baida", pos=(-0.028, top, -0.042), euler=(90, 0, 0), active=False, comps=[quad(BADGE, (0.036, 0.036))]),
-        node("TingTip", pos=(0, top, 0.03), euler=(90, 0, 0), active=False, comps=[quad(READY, (0.05, 0.05))]),
+        node("Baida", pos=(-0.028, top, -0.042), euler=(90, 180, 0), active=False, comps=[quad(BADGE, (0.036, 0.036))]),
+        node("TingTip", pos=(0, top, 0.03), euler=(90, 180, 0), active=False, comps=[quad(READY, (0.05, 0.05))]),
         node("Shadow", pos=(0, -0.01, 0), euler=(-90, 0, 0), scale=(0.1, 0.13, 0.1), active=False, comps=[quad(SHADOW, (1, 1))]),
     ])
 
