@@ -258,9 +258,13 @@ def front():
     top = BOX[1] / 2 + 0.0006
     tiles = [tile("Tile%d" % k, pos=(step * (1 - k), 0, 0), active=False) for k in range(3)]
     tiles.append(tile("Tile3", pos=(0, BOX[1] + 0.0005, 0), active=False))
-    arrows = [node("Arrow%d" % k, pos=(step * (1 - k), top, 0), euler=(90, 0, 180), active=False,
-                   comps=[quad(ARROW, (0.05, 0.05))]) for k in range(3)]
-    arrows.append(node("Arrow3", pos=(0, BOX[1] * 1.5 + 0.0011, 0), euler=(90, 0, 180), active=False, comps=[quad(ARROW, (0.05, 0.05))]))
+    # The tile code turns each arrow object by the seat it points to; the picture under it is turned a
+    # quarter so that the atlas arrow (drawn pointing up its cell) points at that seat.
+    def arrow(name, pos):
+        return node(name, pos=pos, euler=(90, 0, 180), active=False,
+                    children=[node("Mark", euler=(0, 0, -90), comps=[quad(ARROW, (0.05, 0.05))])])
+    arrows = [arrow("Arrow%d" % k, (step * (1 - k), top, 0)) for k in range(3)]
+    arrows.append(arrow("Arrow3", (0, BOX[1] * 1.5 + 0.0011, 0)))
     return node("Front", comps=[comp("Mahjong.Front")], children=tiles + arrows)
 
 

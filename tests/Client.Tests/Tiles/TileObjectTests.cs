@@ -119,6 +119,26 @@ public sealed class TileObjectTests : TileTest
         }
     }
 
+    [Theory]
+    [InlineData(0, 1, FrozenType.TRIPLET, 1)]
+    [InlineData(0, 2, FrozenType.TRIPLET, 2)]
+    [InlineData(0, 3, FrozenType.UPQUADRUPLET, 3)]
+    [InlineData(0, 2, FrozenType.DARKQUADRUPLET, 0)]
+    [InlineData(1, 2, FrozenType.TRIPLET, 2)]
+    [InlineData(2, 1, FrozenType.SEQUENCE, 1)]
+    [InlineData(3, 0, FrozenType.TRIPLET, 0)]
+    public void On_the_table_a_melds_arrow_points_at_the_seat_it_came_from(int owner, int source, FrozenType type, int pointsAt)
+    {
+        // From the table's centre towards each view position's seat.
+        Vector3[] seats = [-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX];
+        GameAction.DisposeFront(owner, source, 2, new FrozenChoice { type = type, tile1 = 0, tile2 = 4, tile3 = 8, tile4 = 9 }, null);
+        var arrow = Entity.fronts[owner][0].GetComponent<Front>()!.arrows.Single(a => a.activeSelf);
+        // The atlas arrow points up its picture: the quad's local +y.
+        var mark = arrow.transform.Find("Mark")!;
+        var direction = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, mark.localToWorldMatrix));
+        Assert.True(Vector3.Dot(direction, seats[pointsAt]) > 0.99f, $"{direction}");
+    }
+
     [Fact]
     public void An_added_kong_keeps_the_triplets_direction_and_badge_and_a_robbed_one_is_a_triplet_again()
     {
