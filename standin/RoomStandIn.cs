@@ -16,6 +16,9 @@ public sealed class RoomStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The table state sent after a table join; Waiting asks the client to get ready.</summary>
     public int BetEvent { get; set; } = 2;
 
+    /// <summary>The seated players' discards.</summary>
+    public RoomDiscards Discards { get; } = new();
+
     protected override void Greet(StandInConnection connection) => connection.Send(ROOMCONNECTED, w => w.Text(Key));
 
     protected internal override IEnumerable<byte[]> Answer(StandInConnection connection, int id, WireReader fields)
@@ -37,6 +40,7 @@ public sealed class RoomStandIn(int port = 0) : TcpStandIn(port)
                 break;
             case JOINTABLEREQ:
                 var (table, seat) = (fields.Int32(), fields.Int32());
+                Discards.Seated(connection, seat);
                 yield return WireWriter.Body(JOINTABLERESULT, w => w.Int32(0).Int32(table).Int32(seat));
                 yield return WireWriter.Body(JOINTABLENTF, w => w.Int64(connection.UserID).Int32(table).Int32(seat).Text(""));
                 yield return WireWriter.Body(TABLEBETEVENT, w => w.Int32(BetEvent));
@@ -44,6 +48,9 @@ public sealed class RoomStandIn(int port = 0) : TcpStandIn(port)
             case GAMEREADYREQ:
                 var (readyTable, readySeat) = (fields.Int32(), fields.Int32());
                 yield return WireWriter.Body(GAMEREADYNTF, w => w.Int64(connection.UserID).Int32(readyTable).Int32(readySeat));
+                break;
+            default:
+                Discards.TryRead(connection, id, fields);
                 break;
         }
     }

@@ -137,6 +137,18 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.RoomInfoNode>();
         ComponentTypes.Register<Mahjong.HongBaoLayer>();
         ComponentTypes.Register<Mahjong.BaidaInfo>();
+        ComponentTypes.Register<Mahjong.Tile>();
+        ComponentTypes.Register<Mahjong.TileAction>();
+        ComponentTypes.Register<Mahjong.TileColor>();
+        ComponentTypes.Register<Mahjong.TileShadow>();
+        ComponentTypes.Register<Mahjong.Front>();
+        ComponentTypes.Register<Mahjong.TileTouch>();
+        ComponentTypes.Register<Mahjong.HandActionCtr>();
+        ComponentTypes.Register<Mahjong.TipAction>();
+        ComponentTypes.Register<Mahjong.HandFadeAction>();
+        ComponentTypes.Register<Mahjong.PlayEffectAni>();
+        ComponentTypes.Register<Mahjong.DeskCenterDirection>();
+        ComponentTypes.Register<Mahjong.DeskCenterTimer>();
     }
 
     /// <summary>The lucky-card exchange and raffle: window, rows, popups, records and address form.</summary>

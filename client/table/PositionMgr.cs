@@ -61,16 +61,28 @@ public sealed class PositionMgr : Behaviour
 
     protected override void OnWake() => Instance = this;
 
-    protected override void OnStart() => ReadSlots();
+    /// <summary>The hand camera is fitted to the window first, so the screen measurements and the touch
+    /// box are taken through the camera as the player sees it.</summary>
+    protected override void OnStart()
+    {
+        HandTouch()?.FitCamera();
+        ReadSlots();
+        TileAction.Init();
+        TileTouch.Init();
+    }
 
-    /// <summary>The screen sizes follow the window: measured again when its size has changed.</summary>
+    /// <summary>The screen sizes follow the window: fitted, measured and boxed again when its size has changed.</summary>
     protected override void OnUpdate()
     {
         if (_measuredScreen != (Screen.width, Screen.height))
         {
+            HandTouch()?.FitCamera();
             MeasureOnScreen();
+            TileTouch.Init();
         }
     }
+
+    private static TileTouch? HandTouch() => GameEntity.Instance?.handTileCamera?.GetComponent<TileTouch>();
 
     protected override void OnDestroy()
     {

@@ -10,7 +10,15 @@ internal static class TableState
         GameEntity.Reset();
         PositionMgr.Reset();
         GameEntry.Reset();
-        GameAction.Reset();
         PendingParts.Reset();
+        TilePool.Reset();
+        TileColor.Reset();
+        TileAction.Reset();
+        TileTouch.Reset();
+        MahjongMgr.Reset();
+        GameAction.ResetState();
+        HandFadeAction.Reset();
+        DeskCenterDirection.Reset();
+        PlayEffectAni.Reset();
     }
 }

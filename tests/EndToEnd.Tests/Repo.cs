@@ -25,6 +25,21 @@ internal static class Repo
     public static IEnumerable<string> Errors(string output) =>
         output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.StartsWith(ClosedStatisticsQuery, StringComparison.Ordinal));
 
+    /// <summary>Writes scene <paramref name="name"/> into <paramref name="scenes"/>: the application object,
+    /// an object with the preview component (its JSON), then the built table scene's own objects.</summary>
+    public static void WriteTableScene(string scenes, string name, string previewComponent)
+    {
+        var table = File.ReadAllText(Path.Combine(Path.GetDirectoryName(ClientDll)!, "content", "scenes", "MahjongScene.scene.json")).Trim();
+        var objects = table[table.IndexOf('[', StringComparison.Ordinal)..];
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, name + ".scene.json"), $$"""
+            { "objects": [
+                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
+                { "name": "Preview", "components": [ {{previewComponent}} ] },
+            {{objects[1..]}}
+            """);
+    }
+
     public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args) => Run(ClientDll, limit, args);
 
     /// <summary>Runs the preview program, which knows the preview components, on the client's content.</summary>

@@ -25,17 +25,8 @@ public sealed partial class TableWindowTests : IDisposable
             File.Delete(Path.Combine(shots, name));
         }
 
-        // The application object, the preview, then the table scene's own objects.
-        var table = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes", "MahjongScene.scene.json")).Trim();
-        var objects = table[table.IndexOf('[', StringComparison.Ordinal)..];
         var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, "TableWalk.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                { "name": "Preview", "components": [ { "type": "Mahjong.TablePreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}}, "quit": false } } ] },
-            {{objects[1..]}}
-            """);
+        Repo.WriteTableScene(scenes, "TableWalk", $$"""{ "type": "Mahjong.TablePreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}}, "quit": false } }""");
 
         var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(90),

@@ -11,7 +11,7 @@ namespace Previews;
 ///     --Folders:Scenes=SCENES --Client:FirstScene=Preview --screenshot out.png --frames 90
 /// </code>
 /// where SCENES holds "Preview.scene.json" with a "Common.ScreenPreview", "Login.LoginPreview",
-/// "Previews.RewardPreview" or "Mahjong.TablePreview" component.
+/// "Previews.RewardPreview", "Mahjong.TablePreview" or "Mahjong.TilesPreview" component.
 /// </summary>
 internal static class Program
 {
@@ -27,6 +27,7 @@ internal static class Program
         ComponentTypes.Register<Hall.TasksMailPreview>();
         ComponentTypes.Register<Hall.ProfilePreview>();
         ComponentTypes.Register<Hall.ExchangePreview>();
+        ComponentTypes.Register<Mahjong.TilesPreview>();
         return Desktop.Program.Main(args);
     }
 }

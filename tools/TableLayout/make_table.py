@@ -97,12 +97,16 @@ def quad(cell, size):
     return comp("MeshRenderer", shape="Quad", size=[size[0], size[1], 0], cell=cell, material=MARK_MAT)
 
 
+TILE_COMPONENTS = ["Mahjong.Tile", "Mahjong.TileAction", "Mahjong.TileColor", "Mahjong.TileShadow"]
+
+
 def tile(name, face=0, pos=None, euler=None, scale=None, active=None):
-    """A whole tile: the box and its hidden wild badge, ready marker and shadow."""
+    """A whole tile: the box with the tile's components and its hidden wild badge, ready marker and shadow."""
     top = BOX[1] / 2 + 0.0005
-    return node(name, pos=pos, euler=euler, scale=scale, active=active, comps=[tile_box(face)], children=[
-        node("Baida", pos=(-0.028, top, -0.042), euler=(90, 0, 0), active=False, comps=[quad(BADGE, (0.036, 0.036))]),
-        node("TingTip", pos=(0, top, 0.03), euler=(90, 0, 0), active=False, comps=[quad(READY, (0.05, 0.05))]),
+    return node(name, pos=pos, euler=euler, scale=scale, active=active,
+                comps=[tile_box(face)] + [comp(c) for c in TILE_COMPONENTS], children=[
+        node("Baida", pos=(-0.028, top, -0.042), euler=(90, 180, 0), active=False, comps=[quad(BADGE, (0.036, 0.036))]),
+        node("TingTip", pos=(0, top, 0.03), euler=(90, 180, 0), active=False, comps=[quad(READY, (0.05, 0.05))]),
         node("Shadow", pos=(0, -0.01, 0), euler=(-90, 0, 0), scale=(0.1, 0.13, 0.1), active=False, comps=[quad(SHADOW, (1, 1))]),
     ])
 
@@ -141,8 +145,20 @@ def seat(p):
         node("HandSlots", pos=hand_pos, children=[node("Tile0", euler=STANDING, scale=SCALE)]),
         node("Elevator", pos=(0, 0, WALL_Z)),
         node("Heap", pos=(0, 0, -1.75)),
-        node("ActionHand", pos=(0, 0.6, -3.3)),
+        node("ActionHand", pos=(0, 0.6, -3.3), comps=[comp("Mahjong.HandActionCtr", localPos=p)], children=[hand_model()]),
     ])
+
+
+HAND_MAT = {"$asset": "Mahjong/Res/Materials/hand", "$kind": "Material"}
+
+
+def hand_model():
+    """The animated hand: a palm reaching over the table with four fingers and a thumb, tilted a little."""
+    def part(name, pos, size, euler=(0, 0, 0)):
+        return node(name, pos=pos, euler=euler, comps=[comp("MeshRenderer", shape="Box", size=list(size), material=HAND_MAT)])
+    fingers = [part("Finger%d" % k, (-0.105 + 0.07 * k, -0.01, 0.27 + (0.02 if k in (1, 2) else 0)), (0.055, 0.045, 0.2)) for k in range(4)]
+    return node("Model", euler=(18, 0, 0), children=[part("Palm", (0, 0, 0), (0.3, 0.07, 0.34)),
+                                                     part("Thumb", (0.19, -0.01, 0.05), (0.06, 0.045, 0.16), euler=(0, -35, 0))] + fingers)
 
 
 def full_rect():
@@ -166,13 +182,19 @@ def scene():
     panels = ["EffectPanel", "OperateLayer", "CanHuLayer", "SettingLayer", "ChatLayer", "CenterTimer",
               "CenterESWN", "RoomInfoNode", "BaidaInfoNode", "BtnSetting", "BtnTingTip"]
     ui = [node(n, rect=full_rect()) for n in panels]
+    # The effects' anchors by view position: over each seat's side of the table, in canvas units.
+    anchors = [(0, -150), (330, 20), (0, 200), (-330, 20)]
+    ui[0] = node("EffectPanel", rect=full_rect(), comps=[comp("Mahjong.PlayEffectAni", tips=[ref("Canvas/EffectPanel/Tip%d" % p) for p in range(4)])],
+                 children=[node("Tip%d" % p, rect={"size": [10, 10], "pos": list(a)}) for p, a in enumerate(anchors)])
+    ui[6] = node("CenterESWN", rect=full_rect(), comps=[comp("Mahjong.DeskCenterDirection")])
     ui.insert(7, node("HeadPanel", rect=full_rect(), children=[node("Head%d" % p, rect={"size": [120, 150]}) for p in range(4)]))
     rail = {"$asset": "Mahjong/Res/Materials/table_frame", "$kind": "Material"}
     children = [
         node("MainCamera", pos=(0, 6.55, -5.98), euler=(50, 0, 0), comps=[
             comp("Camera", clearColor="#0E241B", fieldOfView=56, cullingMask=-257)]),
         node("HandCamera", pos=hand_camera_pos, comps=[
-            comp("Camera", orthographic=True, orthographicSize=HAND_CAMERA_SIZE, depth=1, clearMode="DepthOnly", cullingMask=256)]),
+            comp("Camera", orthographic=True, orthographicSize=HAND_CAMERA_SIZE, depth=1, clearMode="DepthOnly", cullingMask=256),
+            comp("Mahjong.TileTouch", handCamera=ref("HandCamera", "Camera"))]),
         node("MainLight", euler=(55, -25, 0), comps=[comp("DirectionalLight", intensity=0.75, ambient=[0.5, 0.5, 0.5], cullingMask=-257)]),
         node("HandLight", euler=(25, 10, 0), comps=[comp("DirectionalLight", intensity=0.55, ambient=[0.6, 0.6, 0.6], cullingMask=256)]),
         node("HandWipe", pos=(hand_rows[0] - 0.4, HAND_Y + 0.4, HAND_Z[0] - 0.4), euler=(25, 10, 0),
@@ -185,9 +207,9 @@ def scene():
         node("RailLeft", pos=(-3.65, 0.05, 0), comps=[comp("MeshRenderer", shape="Box", size=[0.3, 0.3, 7], material=rail)]),
         node("GameName", pos=(0, 0.002, 0.22), euler=(90, 0, 0), comps=[comp("Text3D", text="", fontSize=48, unitsPerPixel=0.006, color="#F2D48A")]),
         node("TableBet", pos=(0, 0.002, -0.3), euler=(90, 0, 0), comps=[comp("Text3D", text="", fontSize=36, unitsPerPixel=0.006, color="#E8E0C8")]),
-        node("LastTileTip", pos=(9999, 9999, 9999), children=[node("Sun"), node("Star")]),
+        node("LastTileTip", pos=(9999, 9999, 9999), comps=[comp("Mahjong.TipAction")], children=[node("Sun"), node("Star")]),
         node("Dices", pos=(0, 0.05, 0)),
-        node("TingFadeHand"),
+        node("TingFadeHand", comps=[comp("Mahjong.HandFadeAction")]),
         node("TilePrefabs", active=False, children=[node("Kind%d" % k, comps=[tile_box(k)]) for k in range(42)]),
     ] + seats + [
         node("Canvas", rect=full_rect(), comps=[comp("Canvas", sortingOrder=-1)], children=ui),
@@ -236,10 +258,14 @@ def front():
     top = BOX[1] / 2 + 0.0006
     tiles = [tile("Tile%d" % k, pos=(step * (1 - k), 0, 0), active=False) for k in range(3)]
     tiles.append(tile("Tile3", pos=(0, BOX[1] + 0.0005, 0), active=False))
-    arrows = [node("Arrow%d" % k, pos=(step * (1 - k), top, 0), euler=(90, 0, 180), active=False,
-                   comps=[quad(ARROW, (0.05, 0.05))]) for k in range(3)]
-    arrows.append(node("Arrow3", pos=(0, BOX[1] * 1.5 + 0.0011, 0), euler=(90, 0, 180), active=False, comps=[quad(ARROW, (0.05, 0.05))]))
-    return node("Front", children=tiles + arrows)
+    # The tile code turns each arrow object by the seat it points to; the picture under it is turned a
+    # quarter so that the atlas arrow (drawn pointing up its cell) points at that seat.
+    def arrow(name, pos):
+        return node(name, pos=pos, euler=(90, 0, 180), active=False,
+                    children=[node("Mark", euler=(0, 0, -90), comps=[quad(ARROW, (0.05, 0.05))])])
+    arrows = [arrow("Arrow%d" % k, (step * (1 - k), top, 0)) for k in range(3)]
+    arrows.append(arrow("Arrow3", (0, BOX[1] * 1.5 + 0.0011, 0)))
+    return node("Front", comps=[comp("Mahjong.Front")], children=tiles + arrows)
 
 
 def write(path, header, tree):

@@ -156,12 +156,13 @@ public sealed class TableEntryTests : NetTest
         Seat(20002, 0, 2, "乙", GamePlayerState.Ready);
         DeskMgr.Instance.baseScore = 200;
         Assert.NotNull(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
-        var clears = GameAction.clearCount;
+        // A discard left from an earlier hand: the table's reset takes it away.
+        Entity.outTiles[1].Add(new SceneObject("left over"));
 
         Table.OnReceiveGameReadyNtf(Own, 0, 1);
         Host.RunFrames(1);
 
-        Assert.Equal(clears + 1, GameAction.clearCount);
+        Assert.Empty(Entity.outTiles[1]);
         Assert.Null(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
         Assert.True(CameraControl.isStretched);
         Assert.Equal("底分: 200", Entity.tableBet!.text);

@@ -150,7 +150,8 @@ public sealed class TableRoadSeamTests : TableRoadTest
             Assert.Equal((10, 10000), (ask.Int32(), ask.Int32()));
             var bet = room.Log.Received(SETBETREQ).Single().Fields();
             Assert.Equal((0, 100), (bet.Int32(), bet.Int32()));
-            Assert.Equal("BaidaMJ", GameEntry.Instance!.gameMgr!.gameName);
+            // The debug game's plug points (its name on the manager is gone with the ready notice's table reset).
+            Assert.IsType<BaidaMJMgr>(GameEntry.Instance!.gameMgr);
         }
         finally
         {

@@ -56,5 +56,5 @@ public abstract class TableRoadTest : HallTest
 
     /// <summary>The warnings the table's missing parts give once each, by the name they give.</summary>
     protected static bool IsPendingPart(string message) =>
-        message.Contains("] is not in this client yet: its state is kept, the rest comes later", StringComparison.Ordinal);
+        message.Contains("not in this client yet", StringComparison.Ordinal);
 }

@@ -58,8 +58,7 @@ public sealed class TableSceneTests : NetTest
     public void The_table_opens_with_every_reference_set_and_no_error_line()
     {
         Assert.Equal("MahjongScene", SceneLoader.ActiveSceneName);
-        // The tile pool says once that it comes with the tile classes.
-        Assert.Equal(["[TilePool.Init] is not in this client yet: its state is kept, the rest comes later"], Logged.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+        Assert.Empty(Logged.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
         Assert.Equal(0, TableSceneCheck.Run(Entity));
 
         Assert.Equal(144, Entity.stackObjectsSeq.Where(o => o != null).Distinct().Count());
