@@ -39,6 +39,14 @@ public sealed class ActivityState
     };
 
     public List<MailData> Mails { get; } = [];
+
+    /// <summary>Days left on the silver and the gold VIP card; 0 or less is no card.</summary>
+    public int SilverDays { get; set; } = 5;
+
+    public int GoldDays { get; set; } = 30;
+
+    /// <summary>When the welfare of a card (2 silver, 3 gold) was last claimed.</summary>
+    public Dictionary<int, DateTime> CardWelfare { get; } = [];
 }
 
 /// <summary>One mail; ids are unique across all players.</summary>

@@ -4,43 +4,69 @@ namespace Hall;
 
 /// <summary>
 /// The one place each activity screen is opened from: exchange, activities, tasks, sign-in, the welcome
-/// card, the VIP card purchase and mail. The screens are not in this client yet: until each comes, its
-/// opener logs a warning naming itself and does nothing else.
+/// card, the VIP card purchase and mail. Each opens a copy of its screen's template placed under the
+/// canvas; a screen not in this client yet logs a warning naming its opener and does nothing else.
 /// </summary>
 public static class ActivityOpeners
 {
     public static void OpenExchange() => NotBuilt(nameof(OpenExchange), ResDefine.INDIANA_LAYER_PREFAB);
 
     /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
-    public static void OpenAction(ActionTypeToggle? type = null) =>
-        NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
+    public static void OpenAction(ActionTypeToggle? type = null)
+    {
+        var window = Open(ResDefine.ACTION_LAYER_PREFAB);
+        if (type != null)
+        {
+            window?.GetComponent<ActionLayer>()?.ShowGamePanel(type.Value);
+        }
+    }
 
     public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
 
     /// <summary>The sign-in window, placed; none while it is not built.</summary>
-    public static Engine.SceneObject? OpenSignIn()
-    {
-        NotBuilt(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
-        return null;
-    }
+    public static Engine.SceneObject? OpenSignIn() => Open(ResDefine.SIGNIN_LAYER_PREFAB);
 
     /// <summary>The sign-in window's <c>InitAction</c>: with <paramref name="isopen"/>, closing it opens the new activities.</summary>
     public static void SignInInitAction(Engine.SceneObject? window, bool isopen)
     {
-        _ = window;
-        NotBuilt(nameof(SignInInitAction), ResDefine.SIGNIN_LAYER_PREFAB + " InitAction(" + isopen + ")");
+        // The window may have been closed before the hall learnt whether a banner is current.
+        if (window is { IsAlive: true })
+        {
+            window.GetComponent<SignInLayer>()?.InitAction(isopen);
+        }
     }
 
     /// <summary>The welcome silver-card gift; <paramref name="closed"/> runs when the player closes it.</summary>
-    public static void OpenWelcomeCard(VoidDelegate closed)
-    {
-        _ = closed;
-        NotBuilt(nameof(OpenWelcomeCard), ResDefine.SIGNINVIP_REWARD_PREFAB);
-    }
+    public static void OpenWelcomeCard(VoidDelegate closed) => OpenVipPopup(popup => popup.InitSilver(closed));
 
-    public static void OpenVipPurchase() => NotBuilt(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
+    /// <summary>The calendar reward popup for a claimed number of points.</summary>
+    public static void OpenSignInReward(int number) => OpenVipPopup(popup => popup.InitSignItem(number, (int)RewardType.RewardType_Score, 0, static () => { }));
+
+    public static void OpenVipPurchase() => Open(ResDefine.SIGNIN_SHOP_PREFAB);
 
     public static void OpenEmail() => NotBuilt(nameof(OpenEmail), ResDefine.EMAIL_LAYER_PREFAB);
+
+    /// <summary>A copy of the template placed under the canvas; none when the template is missing
+    /// (logged by the loader).</summary>
+    private static Engine.SceneObject? Open(string path) => Login.LoginScreens.OpenCentred(path);
+
+    /// <summary>The popup is set up before it is placed, as its openers do.</summary>
+    private static void OpenVipPopup(Action<SignInVipLayer> setUp)
+    {
+        var popup = ResourceIO.GetResByPath<Engine.Template>(ResDefine.SIGNINVIP_REWARD_PREFAB)?.Instantiate();
+        if (popup == null)
+        {
+            return;
+        }
+
+        var layer = popup.GetComponent<SignInVipLayer>();
+        if (layer != null)
+        {
+            setUp(layer);
+        }
+
+        UIMgr.SetCenter(popup);
+    }
 
     private static void NotBuilt(string opener, string screen) =>
         Log.Warning("[ActivityOpeners." + opener + "] " + screen + " is not built yet");

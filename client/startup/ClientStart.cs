@@ -106,12 +106,26 @@ public static class ClientStart
         ComponentTypes.Register<Hall.RoomClick>();
         ComponentTypes.Register<Hall.GameRuleLayer>();
         ComponentTypes.Register<Hall.GameRuleClick>();
+        ComponentTypes.Register<Hall.ActionLayer>();
+        ComponentTypes.Register<Hall.ActionClick>();
+        ComponentTypes.Register<Hall.ActionChild>();
+        ComponentTypes.Register<Hall.InviteLayer>();
+        ComponentTypes.Register<Hall.InviteClick>();
+        ComponentTypes.Register<NewActionButton>();
+        ComponentTypes.Register<Hall.SignInVipLayer>();
+        ComponentTypes.Register<Hall.SignInShopLayer>();
+        ComponentTypes.Register<Hall.SignInShopClick>();
+        ComponentTypes.Register<Hall.SignInLayer>();
+        ComponentTypes.Register<Hall.SignInClick>();
+        ComponentTypes.Register<Hall.SignItem>();
+        ComponentTypes.Register<Hall.WelfareLayer>();
+        ComponentTypes.Register<Hall.WelfareClick>();
+        ComponentTypes.Register<Hall.WelfareChildItem>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
     }
 
-    /// <summary>Every seam of the client. The room entry, the table, the shop and the calendar reward
-    /// popup are not in this client yet: until they come, a resumed game or the developer quick login lands in the
+    /// <summary>Every seam of the client. The room entry, the table and the shop are not in this client yet: until they come, a resumed game or the developer quick login lands in the
     /// hall (the player is signed in, and the hall is where a table is chosen), and the rest do nothing.
     /// Each owner replaces its placeholder here with a <c>Set</c>.</summary>
     private static void FillSeams()
@@ -120,7 +134,7 @@ public static class ClientStart
         LoginHooks.EnterRoomProcess.SetPlaceholder();
         LoginHooks.OpenShopExchange.SetPlaceholder();
         LoginHooks.ReloadWelfare.Set(static () => CtrMgr.welfareCtr.Http_loading(static () => { }));
-        Hall.ActivityHooks.OpenSignInReward.SetPlaceholder();
+        Hall.ActivityHooks.OpenSignInReward.Set(Hall.ActivityOpeners.OpenSignInReward);
     }
 
     private static void ConfigureMarkerWord(AppSettings settings)
