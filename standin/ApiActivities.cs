@@ -46,8 +46,8 @@ public sealed class ApiActivities
         http.Route("api", "bindpromoterId", c => api.With(c, "myUserId", s => api.BindPromoter(s, c)));
         http.Route("activity", "activity_channel_v3k", _ => api.Banners());
         http.Route("activity", "activity_mobile", _ => Json(new JsonObject { ["code"] = 0, ["activityName"] = "http://127.0.0.1/act/title.png", ["picUrl"] = "http://127.0.0.1/act/page.png", ["isActivity"] = "1" }));
-        http.Route("v3k", "signIn_v3k", c => api.With(c, "userid", Calendars));
-        http.Route("v3k", "signInReward", c => api.With(c, "userid", s => ClaimDays(s, c)));
+        http.Route("v3k", "signIn_v3k", c => api.With(c, "userid", api.Calendars));
+        http.Route("v3k", "signInReward", c => api.With(c, "userid", s => api.ClaimDays(s, c)));
         http.Route("api", "award", c => api.With(c, "userid", _ => Answer(0, "")));
         http.Route("api", "signTurn", c => api.With(c, "userid", _ => Json(new JsonObject { ["code"] = 0, ["data"] = 3 })));
         http.Route("vip", "loading_v3k", c => api.With(c, "userid", Flags));
@@ -187,7 +187,7 @@ public sealed class ApiActivities
     }
 
     /// <summary>The calendars, each list sent latest day first (the client sorts them).</summary>
-    private static HttpAnswer Calendars(ActivityState s)
+    private HttpAnswer Calendars(ActivityState s)
     {
         var answer = new JsonObject { ["code"] = 0 };
         foreach (var (type, name) in new[] { (1, "normal"), (2, "yinka"), (3, "jinka") })
@@ -197,9 +197,12 @@ public sealed class ApiActivities
             {
                 ["reward"] = ActivityState.DayRewards[d - 1] * scale, ["rewardType"] = 1, ["type"] = type, ["day"] = d,
             })]);
+            var last = s.Claimed[type].Count == 0 ? 0 : s.Claimed[type].Max;
             answer[name + "Reward"] = new JsonArray([.. s.Claimed[type].Reverse().Select(d => (JsonNode)new JsonObject
             {
-                ["rewardType"] = 1, ["reward"] = ActivityState.DayRewards[d - 1] * scale, ["creatime"] = s.Registered.AddDays(d).ToString(Time, CultureInfo.InvariantCulture), ["day"] = d,
+                ["rewardType"] = 1, ["reward"] = ActivityState.DayRewards[d - 1] * scale,
+                ["creatime"] = (s.ClaimTimes.TryGetValue((type, d), out var at) ? at : Now.Date.AddHours(9).AddDays(d - last - 1)).ToString(Time, CultureInfo.InvariantCulture),
+                ["day"] = d,
             })]);
         }
 
@@ -209,7 +212,7 @@ public sealed class ApiActivities
     /// <summary>Type 1, 2 or 3 claims "day" of that calendar; type 4 claims "normalDay", "yinkaDay" and
     /// "jinkaDay" of all three (a calendar with nothing to claim today, or a card calendar without days on
     /// the card, is skipped). The reward is the sum.</summary>
-    private static HttpAnswer ClaimDays(ActivityState s, HttpCall c)
+    private HttpAnswer ClaimDays(ActivityState s, HttpCall c)
     {
         var type = Int(c, "type");
         if (type is 2 or 3 && CardDays(s, type) <= 0)
@@ -229,6 +232,7 @@ public sealed class ApiActivities
         foreach (var (calendar, day) in due)
         {
             s.Claimed[calendar].Add(day);
+            s.ClaimTimes[(calendar, day)] = Now;
             s.Today[calendar] = false;
             reward += ActivityState.DayRewards[day - 1] * calendar;
         }

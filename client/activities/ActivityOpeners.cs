@@ -14,7 +14,7 @@ public static class ActivityOpeners
     /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
     public static void OpenAction(ActionTypeToggle? type = null)
     {
-        var window = Open(ResDefine.ACTION_LAYER_PREFAB);
+        var window = Open(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
         if (type != null)
         {
             window?.GetComponent<ActionLayer>()?.ShowGamePanel(type.Value);
@@ -24,7 +24,7 @@ public static class ActivityOpeners
     public static void OpenTask() => NotBuilt(nameof(OpenTask), ResDefine.TASK_LAYER_PREFAB);
 
     /// <summary>The sign-in window, placed; none while it is not built.</summary>
-    public static Engine.SceneObject? OpenSignIn() => Open(ResDefine.SIGNIN_LAYER_PREFAB);
+    public static Engine.SceneObject? OpenSignIn() => Open(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
 
     /// <summary>The sign-in window's <c>InitAction</c>: with <paramref name="isopen"/>, closing it opens the new activities.</summary>
     public static void SignInInitAction(Engine.SceneObject? window, bool isopen)
@@ -32,27 +32,33 @@ public static class ActivityOpeners
         // The window may have been closed before the hall learnt whether a banner is current.
         if (window is { IsAlive: true })
         {
+            Log.Info("[ActivityOpeners." + nameof(SignInInitAction) + "] InitAction(" + isopen + ")");
             window.GetComponent<SignInLayer>()?.InitAction(isopen);
         }
     }
 
     /// <summary>The welcome silver-card gift; <paramref name="closed"/> runs when the player closes it.</summary>
-    public static void OpenWelcomeCard(VoidDelegate closed) => OpenVipPopup(popup => popup.InitSilver(closed));
+    public static void OpenWelcomeCard(VoidDelegate closed) => OpenVipPopup(nameof(OpenWelcomeCard), popup => popup.InitSilver(closed));
 
     /// <summary>The calendar reward popup for a claimed number of points.</summary>
-    public static void OpenSignInReward(int number) => OpenVipPopup(popup => popup.InitSignItem(number, (int)RewardType.RewardType_Score, 0, static () => { }));
+    public static void OpenSignInReward(int number) => OpenVipPopup(nameof(OpenSignInReward), popup => popup.InitSignItem(number, (int)RewardType.RewardType_Score, 0, static () => { }));
 
-    public static void OpenVipPurchase() => Open(ResDefine.SIGNIN_SHOP_PREFAB);
+    public static void OpenVipPurchase() => Open(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
 
     public static void OpenEmail() => NotBuilt(nameof(OpenEmail), ResDefine.EMAIL_LAYER_PREFAB);
 
-    /// <summary>A copy of the template placed under the canvas; none when the template is missing
-    /// (logged by the loader).</summary>
-    private static Engine.SceneObject? Open(string path) => Login.LoginScreens.OpenCentred(path);
+    /// <summary>A copy of the template placed under the canvas, logged with its opener; none when the
+    /// template is missing (logged by the loader).</summary>
+    private static Engine.SceneObject? Open(string opener, string screen)
+    {
+        Log.Info("[ActivityOpeners." + opener + "] " + screen);
+        return Login.LoginScreens.OpenCentred(screen.Split(' ')[0]);
+    }
 
     /// <summary>The popup is set up before it is placed, as its openers do.</summary>
-    private static void OpenVipPopup(Action<SignInVipLayer> setUp)
+    private static void OpenVipPopup(string opener, Action<SignInVipLayer> setUp)
     {
+        Log.Info("[ActivityOpeners." + opener + "] " + ResDefine.SIGNINVIP_REWARD_PREFAB);
         var popup = ResourceIO.GetResByPath<Engine.Template>(ResDefine.SIGNINVIP_REWARD_PREFAB)?.Instantiate();
         if (popup == null)
         {
