@@ -1,4 +1,3 @@
-using System.Globalization;
 using Standin;
 using StbImageSharp;
 
@@ -8,7 +7,6 @@ namespace EndToEnd.Tests;
 /// on this machine: one run of the client writes the pictures under artifacts/screenshots/hall.</summary>
 public sealed class HallWindowTests : IDisposable
 {
-    private const string SignKey = "0123456789abcdef0123456789abcdef";
     private readonly string _folder = Directory.CreateTempSubdirectory("hall-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -17,48 +15,11 @@ public sealed class HallWindowTests : IDisposable
     public void The_hall_fills_the_window_at_every_shape_and_opens_its_tier_and_rule_screens()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
-        using var api = new HttpStandIn(SignKey);
-        ApiLogins.Install(api, accounts);
-        ApiActivities.Install(api, accounts);
-        ApiLobby.Install(api);
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        var (accounts, api, _) = LoginWalk.StandIns();
+        using var http = api;
         using var portal = new PortalStandIn { Accounts = accounts };
-        var shots = Path.Combine(Repo.Artifacts, "screenshots", "hall");
-        Directory.CreateDirectory(shots);
-        foreach (var old in Directory.GetFiles(shots, "*.png"))
-        {
-            File.Delete(old);
-        }
-
-        var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
-        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
-        {
-            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
-        }
-
-        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
-        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
-        File.WriteAllText(Path.Combine(scenes, "HallPreview.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" }, { "type": "Common.AudioMgr", "fields": {
-                    "musicSource": { "$ref": "Music", "$comp": "AudioSource" }, "effectSource": { "$ref": "Effect", "$comp": "AudioSource" } } } ],
-                  "children": [ { "name": "Music", "components": [ { "type": "AudioSource" } ] }, { "name": "Effect", "components": [ { "type": "AudioSource" } ] } ] },
-                { "name": "Preview", "components": [ { "type": "Hall.HallPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
-            """);
-        var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
-        var (exit, output) = Repo.RunPreview(
-            TimeSpan.FromSeconds(120),
-            [
-                "--Window:Width=1136", "--Window:Height=640",
-                "--Client:FirstScene=HallPreview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}",
-                "--Server:Port=" + portal.Port.ToString(CultureInfo.InvariantCulture), "--Server:SignKey=" + SignKey,
-                .. ip,
-                "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-            ]);
+        var shots = LoginWalk.Shots("hall");
+        var (exit, output) = LoginWalk.Run("HallPreview", "Hall.HallPreview", shots, _folder, api, portal);
 
         Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
         Assert.Empty(Repo.Errors(output));

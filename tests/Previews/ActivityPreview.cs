@@ -2,6 +2,7 @@ using System.Collections;
 using Common;
 using Engine;
 using Login;
+using static Previews.PreviewWalk;
 
 namespace Hall;
 
@@ -28,30 +29,19 @@ public sealed class ActivityPreview : Behaviour
     private IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return WaitFor<LoginLayerPrefab>(p => panel = p);
         if (panel == null)
         {
-            Fail("the login screen never came");
+            Fail(nameof(ActivityPreview), "the login screen never came");
             yield break;
         }
 
-        panel.AccountInputField?.text = account;
-        panel.PassWordInputField?.text = password;
-        panel.isAgreePrivacy?.isOn = true;
-        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
+        SignIn(panel, account, password);
         SignInLayer? signIn = null;
-        for (var i = 0; i < 3000 && (signIn = SceneObject.FindComponent<SignInLayer>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return WaitFor<SignInLayer>(w => signIn = w);
         if (signIn == null)
         {
-            Fail("the hall opened no sign-in window");
+            Fail(nameof(ActivityPreview), "the hall opened no sign-in window");
             yield break;
         }
 
@@ -59,37 +49,37 @@ public sealed class ActivityPreview : Behaviour
         Me.lobbyCache.nGoldDays = 0;
         GlobalEvent.DispatchEvent(EventProtocol.UserInfoChange, []);
         yield return Frames(120);
-        Shot("signin");
+        Shot(shots, "signin");
         yield return Frames(2);
 
         signIn.SignInSingleSignIn((int)SignInType.SignInType_Day);
         yield return Frames(90);
-        Shot("signin-reward");
+        Shot(shots, "signin-reward");
         yield return Frames(2);
         Remove<SignInVipLayer>();
         yield return Frames(80);
 
         signIn.SignInSingleSignIn((int)SignInType.SignInType_Gold);
         yield return Frames(40);
-        Shot("signin-shop");
+        Shot(shots, "signin-shop");
         yield return Frames(2);
         Remove<SignInShopLayer>();
         Remove<SignInLayer>();
 
         ActivityOpeners.OpenAction(ActionTypeToggle.ActionType_NewAction);
         yield return Frames(120);
-        Shot("banner");
+        Shot(shots, "banner");
         yield return Frames(2);
         var action = SceneObject.FindComponent<ActionLayer>();
         action?.InviteFriendToggle?.isOn = true;
         yield return Frames(30);
-        Shot("invite");
+        Shot(shots, "invite");
         yield return Frames(2);
         Remove<ActionLayer>();
 
         LoginScreens.OpenCentred(ResDefine.WELFARE_LAYER_PREFAB);
         yield return Frames(40);
-        Shot("welfare");
+        Shot(shots, "welfare");
         yield return Frames(2);
         AppLifetime.Quit();
     }
@@ -100,23 +90,6 @@ public sealed class ActivityPreview : Behaviour
         foreach (var screen in SceneObject.FindComponents<T>())
         {
             SceneObject.DestroyNow(screen.sceneObject);
-        }
-    }
-
-    private static void Fail(string why)
-    {
-        Log.Error("[ActivityPreview] " + why);
-        AppLifetime.Quit();
-    }
-
-    /// <summary>Asks for the next frame drawn; the caller waits for it before changing anything.</summary>
-    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
-
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
         }
     }
 }

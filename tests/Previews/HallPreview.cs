@@ -4,6 +4,7 @@ using Common;
 using Engine;
 using Hall;
 using Login;
+using static Previews.PreviewWalk;
 
 namespace Hall;
 
@@ -31,47 +32,43 @@ public sealed class HallPreview : Behaviour
     private IEnumerator Walk()
     {
         LoginLayerPrefab? panel = null;
-        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return WaitFor<LoginLayerPrefab>(p => panel = p);
         if (panel == null)
         {
-            Fail("the login screen never came");
+            Fail(nameof(HallPreview), "the login screen never came");
             yield break;
         }
 
         Resize("2400x1080");
         yield return Frames(30);
-        Shot("login-2400x1080");
+        Shot(shots, "login-2400x1080");
         yield return Frames(2);
         Resize("1136x640");
         yield return Frames(3);
 
-        panel.AccountInputField?.text = account;
-        panel.PassWordInputField?.text = password;
-        panel.isAgreePrivacy?.isOn = true;
-        panel.GetComponent<LoginClickPrefab>()?.OnClickAcountLogin();
+        SignIn(panel, account, password);
         HallLayer? hall = null;
-        for (var i = 0; i < 3000 && (hall = SceneObject.FindComponent<HallLayer>()) == null; i++)
-        {
-            yield return null;
-        }
-
+        yield return WaitFor<HallLayer>(h => hall = h);
         if (hall == null)
         {
-            Fail("the hall never came");
+            Fail(nameof(HallPreview), "the hall never came");
             yield break;
         }
 
-        // The entry slides, and the first answers of the stand-ins.
+        // The entry slides, and the first answers of the stand-ins; the windows the entry opens (sign-in,
+        // banners, welcome) are put away as a player closes them.
         yield return Frames(150);
+        foreach (var greeting in SceneObject.FindComponents<SignInLayer>().Concat<UIBase>(SceneObject.FindComponents<ActionLayer>()).Concat(SceneObject.FindComponents<SignInVipLayer>()))
+        {
+            SceneObject.DestroyNow(greeting.sceneObject);
+        }
+
+        yield return Frames(2);
         foreach (var size in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             Resize(size);
             yield return Frames(4);
-            Shot("hall-" + size);
+            Shot(shots, "hall-" + size);
             yield return Frames(2);
         }
 
@@ -83,13 +80,13 @@ public sealed class HallPreview : Behaviour
         }
 
         yield return Frames(40);
-        Shot("hall-red-points");
+        Shot(shots, "hall-red-points");
         yield return Frames(2);
 
         var click = hall.GetComponent<HallClick>()!;
         click.OnClickShanghaiMJ();
         yield return Frames(40);
-        Shot("tier-shanghaimj");
+        Shot(shots, "tier-shanghaimj");
         yield return Frames(2);
         var tier = SceneObject.FindComponent<RoomLayer>();
         if (tier != null)
@@ -101,7 +98,7 @@ public sealed class HallPreview : Behaviour
         yield return Frames(30);
         SceneObject.FindComponent<RoomClick>()?.OnClickRule();
         yield return Frames(40);
-        Shot("rule-baidamj");
+        Shot(shots, "rule-baidamj");
         yield return Frames(2);
         AppLifetime.Quit();
     }
@@ -110,22 +107,5 @@ public sealed class HallPreview : Behaviour
     {
         var wh = size.Split('x');
         HostWindow.Resize(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Fail(string why)
-    {
-        Log.Error("[HallPreview] " + why);
-        AppLifetime.Quit();
-    }
-
-    /// <summary>Asks for the next frame drawn; the caller waits for it before changing anything.</summary>
-    private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
-
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
     }
 }
