@@ -221,11 +221,11 @@ public sealed class ActivityWindowRoadTests : HallTest
         Assert.NotNull(SignInWindow);
         Assert.False(SignInWindow!.isOpenAction);
         SceneObject.DestroyNow(SignInWindow.sceneObject);
-        var requests = Api.Calls.Count;
+        var claims = CallCount("signInReward");
         row.OnGet();
-        Host.RunFrames(3);
+        Until(() => HttpInFlight() == 0);
         Assert.True(LoggedLine(LogLevel.Info, "OnGet WelfareType_SignIn"));
-        Assert.Equal(requests, Api.Calls.Count);
+        Assert.Equal((claims, 0), (CallCount("signInReward"), CallCount("getVipCardWelfare2")));
 
         // The card rows, made as the list would make them: each claims once a day.
         var raised = new List<object[]>();

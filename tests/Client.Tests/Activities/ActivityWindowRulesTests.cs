@@ -245,17 +245,41 @@ public sealed class ActivityWindowRulesTests : ActivityTest
         Assert.All(lines, l => Assert.StartsWith("[SignInLayer.InitData] claim times that are no date-time, counted as not claimed today: \"昨天下午\"", l, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_promoter_record_without_claims_or_bind_builds_its_rows_and_counts_as_bound()
+    [Theory]
+    [InlineData("""{"code":5,"data":null}""", true)]
+    [InlineData("""{"code":5,"data":[],"bind":""}""", true)]
+    [InlineData("""{"code":5,"data":[],"bind":"10002"}""", true)]
+    [InlineData("""{"code":5,"bind":"0"}""", false)]
+    public void A_promoter_record_builds_its_rows_without_claims_and_only_bind_0_offers_the_confirm_button(string record, bool bound)
     {
-        Api.Route("api", "promoterAct", static _ => HttpAnswer.Json("""{"code":5,"data":null}"""));
+        Api.Route("api", "promoterAct", _ => HttpAnswer.Json(record));
         var window = Open<ActionLayer>(ResDefine.ACTION_LAYER_PREFAB);
         Until(() => window.ActionItemBtnList!.transform.childCount == 7 && HttpInFlight() == 0);
         var rows = window.ActionItemBtnList!.GetComponentsInChildren<ActionChild>();
         Assert.Equal([true, true, false, false, false, false, false], rows.Select(static r => r.State == ActionChildState.ActionState_Get));
-        Assert.Equal((0f, false, 1f), (window.sureBtnCanvasGroup!.alpha, window.sureBtnCanvasGroup.interactable, window.completeCanvasGroup!.alpha));
-        Assert.True(window.completeCanvasGroup.GetComponent<Image>()!.raycastTarget);
+        Assert.Equal((bound ? 0f : 1f, !bound, bound ? 1f : 0f), (window.sureBtnCanvasGroup!.alpha, window.sureBtnCanvasGroup.interactable, window.completeCanvasGroup!.alpha));
+        Assert.Equal(bound, window.completeCanvasGroup.GetComponent<Image>()!.raycastTarget);
         Assert.DoesNotContain(Logged, static l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_lucky_card_milestone_hands_its_cards_to_the_popup_and_a_bind_of_spaces_sends_nothing()
+    {
+        Seed(s => s.Invited = 100);
+        var window = Open<ActionLayer>(ResDefine.ACTION_LAYER_PREFAB);
+        Until(() => window.ActionItemBtnList!.transform.childCount == 7 && HttpInFlight() == 0);
+        var row = window.ActionItemBtnList!.GetComponentsInChildren<ActionChild>()[5];
+        Assert.Equal(ActionChildState.ActionState_Get, row.State);
+        Send("promoterreward", row.OnGetBtn);
+        var item = SceneObject.FindComponent<RewardEffect>()!.list!.GetComponentInChildren<RewardChild>()!;
+        Assert.Equal((GameCommon.GetCurrencyByType(0), "300"), (item.rewardType!.sprite, item.rewardCount!.text));
+        Assert.Equal(ActionChildState.ActionState_Complete, row.State);
+
+        window.bindInput!.text = "   ";
+        window.CheckBindPromoter();
+        Host.RunFrames(2);
+        Assert.Equal(["推荐人序列号不能为空"], Toasts);
+        Assert.Equal(0, CallCount("bindpromoterId"));
     }
 
     [Fact]
