@@ -313,6 +313,19 @@ public sealed class ActivityWindowRulesTests : ActivityTest
     }
 
     [Fact]
+    public void A_window_waiting_for_its_answer_still_closes_from_its_close_button()
+    {
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
+        Api.Route("v3k", "signIn_v3k", static _ => HttpAnswer.Never);
+        var window = ActivityOpeners.OpenSignIn()!;
+        Host.RunFor(0.5f, 0.1f);
+        Assert.NotNull(window.transform.Find("Main/Loading"));
+        Host.Click(At(window.transform.Find("Main/Close")!.sceneObject));
+        Host.RunFor(1f, 0.1f);
+        Assert.False(window.IsAlive);
+    }
+
+    [Fact]
     public void Answers_that_come_after_their_window_closed_build_and_record_nothing()
     {
         var window = Open<ActionLayer>(ResDefine.ACTION_LAYER_PREFAB);
