@@ -23,6 +23,10 @@ public sealed class ActivityState
     /// <summary>Claimed days per calendar: 1 the day calendar, 2 silver card, 3 gold card.</summary>
     public Dictionary<int, SortedSet<int>> Claimed { get; } = new() { [1] = [1], [2] = [1], [3] = [1] };
 
+    /// <summary>When each claimed day (calendar, day) was claimed; a seeded day without a time counts as
+    /// claimed on one of the days before today, the latest yesterday.</summary>
+    public Dictionary<(int Calendar, int Day), DateTime> ClaimTimes { get; } = [];
+
     /// <summary>Whether a day of the calendar can be claimed today.</summary>
     public Dictionary<int, bool> Today { get; } = new() { [1] = true, [2] = true, [3] = true };
 
@@ -39,6 +43,14 @@ public sealed class ActivityState
     };
 
     public List<MailData> Mails { get; } = [];
+
+    /// <summary>Days left on the silver and the gold VIP card; 0 or less is no card.</summary>
+    public int SilverDays { get; set; } = 5;
+
+    public int GoldDays { get; set; } = 30;
+
+    /// <summary>When the welfare of a card (2 silver, 3 gold) was last claimed.</summary>
+    public Dictionary<int, DateTime> CardWelfare { get; } = [];
 }
 
 /// <summary>One mail; ids are unique across all players.</summary>

@@ -11,7 +11,8 @@ namespace Standin;
 /// seven-day calendars with claimed days and today's flags, a registration time (today for an account
 /// whose "registeredDaysAgo" is 0, a month ago otherwise), six task counters of which one is claimable,
 /// the dou-di-zhu areas, and a notice and a reward mail. Claims, binds and deletes change that state.
-/// The banners are a current one and a past one around the stand-in's clock.
+/// The banners are a current one and a past one around the stand-in's clock, their pictures served by
+/// <see cref="BannerPictures"/>. A card calendar and a card's daily welfare need days left on that card.
 /// </summary>
 public sealed partial class ApiActivities
 {
@@ -22,10 +23,13 @@ public sealed partial class ApiActivities
     private readonly ConcurrentDictionary<long, ActivityState> _states = new();
     private int _lastMailId = 100;
 
-    private ApiActivities(Accounts accounts, Func<DateTime> now)
+    private readonly string _pictures;
+
+    private ApiActivities(Accounts accounts, Func<DateTime> now, string pictures)
     {
         _accounts = accounts;
         _now = now;
+        _pictures = pictures;
     }
 
     /// <summary>The stand-in's local clock, which the banner windows and registration times follow.</summary>
@@ -35,17 +39,19 @@ public sealed partial class ApiActivities
     {
         ArgumentNullException.ThrowIfNull(http);
         ArgumentNullException.ThrowIfNull(accounts);
-        var api = new ApiActivities(accounts, now ?? (static () => DateTime.Now));
+        var api = new ApiActivities(accounts, now ?? (static () => DateTime.Now), http.BaseUrl + "act/");
+        BannerPictures.Install(http, "spring", "winter");
         http.Route("api", "promoterAct", c => api.With(c, "userid", api.PromoterState));
         http.Route("api", "promoterreward", c => api.With(c, "userid", s => api.ClaimMilestone(s, c)));
         http.Route("api", "bindpromoterId", c => api.With(c, "myUserId", s => api.BindPromoter(s, c)));
         http.Route("activity", "activity_channel_v3k", _ => api.Banners());
         http.Route("activity", "activity_mobile", _ => Json(new JsonObject { ["code"] = 0, ["activityName"] = "http://127.0.0.1/act/title.png", ["picUrl"] = "http://127.0.0.1/act/page.png", ["isActivity"] = "1" }));
-        http.Route("v3k", "signIn_v3k", c => api.With(c, "userid", Calendars));
-        http.Route("v3k", "signInReward", c => api.With(c, "userid", s => ClaimDays(s, c)));
+        http.Route("v3k", "signIn_v3k", c => api.With(c, "userid", api.Calendars));
+        http.Route("v3k", "signInReward", c => api.With(c, "userid", s => api.ClaimDays(s, c)));
         http.Route("api", "award", c => api.With(c, "userid", _ => Answer(0, "")));
         http.Route("api", "signTurn", c => api.With(c, "userid", _ => Json(new JsonObject { ["code"] = 0, ["data"] = 3 })));
         http.Route("vip", "loading_v3k", c => api.With(c, "userid", Flags));
+        http.Route("vip", "getVipCardWelfare2", c => api.With(c, "userid", s => api.CardWelfare(s, c)));
         http.Route("mjapi", "mjGameTask", c => api.With(c, "userid", MahjongTasks));
         http.Route("mjapi", "mjTaskReceive", c => api.With(c, "userid", s => api.ClaimTask(s, c)));
         http.Route("newapi", "dayTaskAward1", c => api.With(c, "userid", s => ClaimArea(s, c)));
@@ -170,8 +176,8 @@ public sealed partial class ApiActivities
         {
             ["startTime"] = start.ToString(Time, CultureInfo.InvariantCulture),
             ["endTime"] = end.ToString(Time, CultureInfo.InvariantCulture),
-            ["activityName"] = "http://127.0.0.1/act/" + name + "_title.png",
-            ["picUrl"] = "http://127.0.0.1/act/" + name + ".png",
+            ["activityName"] = _pictures + name + "_title.png",
+            ["picUrl"] = _pictures + name + ".png",
         };
         return Json(new JsonObject
         {
@@ -181,7 +187,7 @@ public sealed partial class ApiActivities
     }
 
     /// <summary>The calendars, each list sent latest day first (the client sorts them).</summary>
-    private static HttpAnswer Calendars(ActivityState s)
+    private HttpAnswer Calendars(ActivityState s)
     {
         var answer = new JsonObject { ["code"] = 0 };
         foreach (var (type, name) in new[] { (1, "normal"), (2, "yinka"), (3, "jinka") })
@@ -191,9 +197,12 @@ public sealed partial class ApiActivities
             {
                 ["reward"] = ActivityState.DayRewards[d - 1] * scale, ["rewardType"] = 1, ["type"] = type, ["day"] = d,
             })]);
+            var last = s.Claimed[type].Count == 0 ? 0 : s.Claimed[type].Max;
             answer[name + "Reward"] = new JsonArray([.. s.Claimed[type].Reverse().Select(d => (JsonNode)new JsonObject
             {
-                ["rewardType"] = 1, ["reward"] = ActivityState.DayRewards[d - 1] * scale, ["creatime"] = s.Registered.AddDays(d).ToString(Time, CultureInfo.InvariantCulture), ["day"] = d,
+                ["rewardType"] = 1, ["reward"] = ActivityState.DayRewards[d - 1] * scale,
+                ["creatime"] = (s.ClaimTimes.TryGetValue((type, d), out var at) ? at : Now.Date.AddHours(9).AddDays(d - last - 1)).ToString(Time, CultureInfo.InvariantCulture),
+                ["day"] = d,
             })]);
         }
 
@@ -201,13 +210,19 @@ public sealed partial class ApiActivities
     }
 
     /// <summary>Type 1, 2 or 3 claims "day" of that calendar; type 4 claims "normalDay", "yinkaDay" and
-    /// "jinkaDay" of all three (a calendar with nothing to claim today is skipped). The reward is the sum.</summary>
-    private static HttpAnswer ClaimDays(ActivityState s, HttpCall c)
+    /// "jinkaDay" of all three (a calendar with nothing to claim today, or a card calendar without days on
+    /// the card, is skipped). The reward is the sum.</summary>
+    private HttpAnswer ClaimDays(ActivityState s, HttpCall c)
     {
         var type = Int(c, "type");
+        if (type is 2 or 3 && CardDays(s, type) <= 0)
+        {
+            return Answer(1, type == 2 ? "您还没有开通银卡会员" : "您还没有开通金卡会员");
+        }
+
         var claims = type == 4 ? [(1, Int(c, "normalDay")), (2, Int(c, "yinkaDay")), (3, Int(c, "jinkaDay"))]
             : type is >= 1 and <= 3 ? new[] { (type, Int(c, "day")) } : [];
-        var due = claims.Where(p => s.Today[p.Item1] && p.Item2 is >= 1 and <= 7 && !s.Claimed[p.Item1].Contains(p.Item2)).ToList();
+        var due = claims.Where(p => s.Today[p.Item1] && CardDays(s, p.Item1) > 0 && p.Item2 is >= 1 and <= 7 && !s.Claimed[p.Item1].Contains(p.Item2)).ToList();
         if (due.Count == 0)
         {
             return Answer(1, "今日已签到");
@@ -217,6 +232,7 @@ public sealed partial class ApiActivities
         foreach (var (calendar, day) in due)
         {
             s.Claimed[calendar].Add(day);
+            s.ClaimTimes[(calendar, day)] = Now;
             s.Today[calendar] = false;
             reward += ActivityState.DayRewards[day - 1] * calendar;
         }
@@ -224,10 +240,42 @@ public sealed partial class ApiActivities
         return Json(new JsonObject { ["code"] = 0, ["data"] = "签到成功", ["reward"] = reward });
     }
 
+    /// <summary>The days left that gate a calendar: the card's for 2 and 3; the day calendar is never gated.</summary>
+    private static int CardDays(ActivityState s, int calendar) => calendar switch
+    {
+        2 => s.SilverDays,
+        3 => s.GoldDays,
+        _ => 1,
+    };
+
+    /// <summary>A card's welfare ("vipCardTag" 2 silver, 3 gold), once a day while the card has days.</summary>
+    private HttpAnswer CardWelfare(ActivityState s, HttpCall c)
+    {
+        var card = Int(c, "vipCardTag");
+        if (card is not (2 or 3))
+        {
+            return Answer(1, "没有这种会员卡");
+        }
+
+        if (CardDays(s, card) <= 0)
+        {
+            return Answer(1, card == 2 ? "您还没有开通银卡会员" : "您还没有开通金卡会员");
+        }
+
+        var today = Now.Date;
+        if (s.CardWelfare.TryGetValue(card, out var last) && last.Date == today)
+        {
+            return Answer(1, "今日福利已领取");
+        }
+
+        s.CardWelfare[card] = Now;
+        return Answer(0, "领取成功");
+    }
+
     private static HttpAnswer Flags(ActivityState s) => Json(new JsonObject
     {
         ["code"] = 0,
-        ["data"] = new JsonObject { ["normal"] = s.Today[1] ? 1 : 0, ["yinka"] = s.Today[2] ? 1 : 0, ["jinka"] = s.Today[3] ? 1 : 0 },
+        ["data"] = new JsonObject { ["normal"] = s.Today[1] ? 1 : 0, ["yinka"] = s.Today[2] && s.SilverDays > 0 ? 1 : 0, ["jinka"] = s.Today[3] && s.GoldDays > 0 ? 1 : 0 },
         ["userRegisterCreatime"] = s.Registered.ToString(Time, CultureInfo.InvariantCulture),
     });
 

@@ -13,10 +13,12 @@ public sealed record HttpCall(string Method, string Path, string Command, string
     public string? Value(string key) => Pairs.FirstOrDefault(p => p.Key == key).Value;
 }
 
-/// <summary>An answer: a status and a body, or <see cref="Silent"/> to keep the request waiting for
-/// ever.</summary>
+/// <summary>An answer: a status and a body (text, or <see cref="Bytes"/> for a picture), or
+/// <see cref="Silent"/> to keep the request waiting for ever.</summary>
 public sealed record HttpAnswer(int Status, string Body, bool Silent = false, string ContentType = "application/json; charset=utf-8", byte[]? Bytes = null)
 {
+    public static HttpAnswer Binary(byte[] bytes, string contentType) => new(200, "", ContentType: contentType, Bytes: bytes);
+
     public static HttpAnswer Json(string body) => new(200, body);
 
     public static HttpAnswer Html(string body) => new(200, body, ContentType: "text/html; charset=utf-8");

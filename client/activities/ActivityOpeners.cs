@@ -31,37 +31,69 @@ public static class ActivityOpeners
     }
 
     /// <summary>The activities window; with <paramref name="type"/>, on that panel.</summary>
-    public static void OpenAction(ActionTypeToggle? type = null) =>
-        NotBuilt(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
+    public static void OpenAction(ActionTypeToggle? type = null)
+    {
+        var window = Open(nameof(OpenAction), ResDefine.ACTION_LAYER_PREFAB + (type == null ? "" : " (" + type + ")"));
+        if (type != null)
+        {
+            window?.GetComponent<ActionLayer>()?.ShowGamePanel(type.Value);
+        }
+    }
 
     /// <summary>The daily-task window over what the hall last loaded.</summary>
     public static void OpenTask() => Login.LoginScreens.OpenCentred(ResDefine.TASK_LAYER_PREFAB);
 
     /// <summary>The sign-in window, placed; none while it is not built.</summary>
-    public static Engine.SceneObject? OpenSignIn()
-    {
-        NotBuilt(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
-        return null;
-    }
+    public static Engine.SceneObject? OpenSignIn() => Open(nameof(OpenSignIn), ResDefine.SIGNIN_LAYER_PREFAB);
 
     /// <summary>The sign-in window's <c>InitAction</c>: with <paramref name="isopen"/>, closing it opens the new activities.</summary>
     public static void SignInInitAction(Engine.SceneObject? window, bool isopen)
     {
-        _ = window;
-        NotBuilt(nameof(SignInInitAction), ResDefine.SIGNIN_LAYER_PREFAB + " InitAction(" + isopen + ")");
+        // The window may have been closed before the hall learnt whether a banner is current.
+        if (window is { IsAlive: true })
+        {
+            Log.Info("[ActivityOpeners." + nameof(SignInInitAction) + "] InitAction(" + isopen + ")");
+            window.GetComponent<SignInLayer>()?.InitAction(isopen);
+        }
     }
 
     /// <summary>The welcome silver-card gift; <paramref name="closed"/> runs when the player closes it.</summary>
-    public static void OpenWelcomeCard(VoidDelegate closed)
-    {
-        _ = closed;
-        NotBuilt(nameof(OpenWelcomeCard), ResDefine.SIGNINVIP_REWARD_PREFAB);
-    }
+    public static void OpenWelcomeCard(VoidDelegate closed) => OpenVipPopup(nameof(OpenWelcomeCard), popup => popup.InitSilver(closed));
 
-    public static void OpenVipPurchase() => NotBuilt(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
+    /// <summary>The calendar reward popup for a claimed number of points.</summary>
+    public static void OpenSignInReward(int number) => OpenVipPopup(nameof(OpenSignInReward), popup => popup.InitSignItem(number, (int)RewardType.RewardType_Score, 0, static () => { }));
+
+    public static void OpenVipPurchase() => Open(nameof(OpenVipPurchase), ResDefine.SIGNIN_SHOP_PREFAB);
 
     /// <summary>The mail box, which loads the mail list itself.</summary>
     public static void OpenEmail() => Login.LoginScreens.OpenCentred(ResDefine.EMAIL_LAYER_PREFAB);
+
+    /// <summary>A copy of the template placed under the canvas, logged with its opener; none when the
+    /// template is missing (logged by the loader).</summary>
+    private static Engine.SceneObject? Open(string opener, string screen)
+    {
+        Log.Info("[ActivityOpeners." + opener + "] " + screen);
+        return Login.LoginScreens.OpenCentred(screen.Split(' ')[0]);
+    }
+
+    /// <summary>The popup is set up before it is placed, as its openers do.</summary>
+    private static void OpenVipPopup(string opener, Action<SignInVipLayer> setUp)
+    {
+        Log.Info("[ActivityOpeners." + opener + "] " + ResDefine.SIGNINVIP_REWARD_PREFAB);
+        var popup = ResourceIO.GetResByPath<Engine.Template>(ResDefine.SIGNINVIP_REWARD_PREFAB)?.Instantiate();
+        if (popup == null)
+        {
+            return;
+        }
+
+        var layer = popup.GetComponent<SignInVipLayer>();
+        if (layer != null)
+        {
+            setUp(layer);
+        }
+
+        UIMgr.SetCenter(popup);
+    }
 
     private static void NotBuilt(string opener, string screen) =>
         Log.Warning("[ActivityOpeners." + opener + "] " + screen + " is not built yet");

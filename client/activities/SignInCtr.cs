@@ -57,11 +57,12 @@ public sealed class SignInCtr : ACtrBase
             }
         });
 
-    /// <summary>Code 0: the calendar reward popup shows the top-level "reward", then the callback gets it.</summary>
+    /// <summary>Code 0: the calendar reward popup shows the top-level "reward", then the callback gets it;
+    /// a grant without a readable "reward" is a failed request.</summary>
     private static void Claim(string where, object?[] items, Action<int>? Delegate) =>
         ActivityAnswer.Post(where, "领奖信息result+", items, answer =>
         {
-            if (!answer.Granted() || !answer.TryInt("reward", out var reward))
+            if (!answer.Granted() || !answer.TryInt("reward", out var reward, missing: null))
             {
                 return;
             }

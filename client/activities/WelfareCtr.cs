@@ -31,4 +31,15 @@ public sealed class WelfareCtr : ACtrBase
 
             Delegate?.Invoke();
         });
+
+    /// <summary>Claims a card's welfare ("vipCardTag" 2 silver, 3 gold): code 0 runs the callback; any
+    /// other code shows its "data".</summary>
+    public void Http_GetVipCardWelfare(VoidDelegate? Delegate, VipCardLevel vipLevel) =>
+        ActivityAnswer.Post("[WelfareCtr.Http_GetVipCardWelfare]", "福利result==", ["vip", "getVipCardWelfare2", "userid", Me.userInfo.userID, "vipCardTag", (int)vipLevel], answer =>
+        {
+            if (answer.Granted())
+            {
+                Delegate?.Invoke();
+            }
+        });
 }

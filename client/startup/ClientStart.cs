@@ -130,6 +130,21 @@ public static class ClientStart
         ComponentTypes.Register<Login.PrivacyLayer>();
         ComponentTypes.Register<Login.PrivacyClick>();
         RegisterExchangeComponents();
+        ComponentTypes.Register<Hall.ActionLayer>();
+        ComponentTypes.Register<Hall.ActionClick>();
+        ComponentTypes.Register<Hall.ActionChild>();
+        ComponentTypes.Register<Hall.InviteLayer>();
+        ComponentTypes.Register<Hall.InviteClick>();
+        ComponentTypes.Register<NewActionButton>();
+        ComponentTypes.Register<Hall.SignInVipLayer>();
+        ComponentTypes.Register<Hall.SignInShopLayer>();
+        ComponentTypes.Register<Hall.SignInShopClick>();
+        ComponentTypes.Register<Hall.SignInLayer>();
+        ComponentTypes.Register<Hall.SignInClick>();
+        ComponentTypes.Register<Hall.SignItem>();
+        ComponentTypes.Register<Hall.WelfareLayer>();
+        ComponentTypes.Register<Hall.WelfareClick>();
+        ComponentTypes.Register<Hall.WelfareChildItem>();
         ComponentTypes.Register<Mahjong.GameEntity>();
         ComponentTypes.Register<Mahjong.PositionMgr>();
         ComponentTypes.Register<Mahjong.GameEntry>();
@@ -177,15 +192,14 @@ public static class ClientStart
         ComponentTypes.Register<Hall.IndianaSuccessLayer>();
     }
 
-    /// <summary>Every seam of the client. The calendar reward popup is not in this client yet: until it
-    /// comes, it does nothing. Each owner replaces its placeholder here with a <c>Set</c>.</summary>
+    /// <summary>Every seam of the client, each set by its owner here.</summary>
     private static void FillSeams()
     {
         LoginHooks.EnterGame.Set(RoomProcess.EnterGame);
         LoginHooks.EnterRoomProcess.Set(RoomProcess.EnterRoomProcess);
         LoginHooks.OpenShopExchange.Set(static () => Hall.LobbyOpeners.ShowShop(Hall.ShopType.ShopTpe_Exchange));
         LoginHooks.ReloadWelfare.Set(static () => CtrMgr.welfareCtr.Http_loading(static () => { }));
-        Hall.ActivityHooks.OpenSignInReward.SetPlaceholder();
+        Hall.ActivityHooks.OpenSignInReward.Set(Hall.ActivityOpeners.OpenSignInReward);
     }
 
     private static void ConfigureMarkerWord(AppSettings settings)

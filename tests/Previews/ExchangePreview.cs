@@ -23,6 +23,7 @@ public sealed class ExchangePreview : LobbyWalk
     protected override IEnumerator InHall(HallLayer hall)
     {
         yield return Frames(150);
+        CloseGreetings();
         CloseAll();
         ActivityOpeners.OpenExchange();
         yield return Frames(90);

@@ -29,6 +29,7 @@ public sealed class HallPreview : LobbyWalk
     {
         // The entry slides, and the first answers of the stand-ins.
         yield return Frames(150);
+        CloseGreetings();
         foreach (var size in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             Resize(size);

@@ -49,6 +49,16 @@ public abstract class LobbyWalk : Behaviour
         }
     }
 
+    /// <summary>Puts away the windows the hall opens at its entry (sign-in, banners, welcome), as a player
+    /// closes them.</summary>
+    protected static void CloseGreetings()
+    {
+        foreach (var greeting in SceneObject.FindComponents<SignInLayer>().Concat<UIBase>(SceneObject.FindComponents<ActionLayer>()).Concat(SceneObject.FindComponents<SignInVipLayer>()))
+        {
+            SceneObject.DestroyNow(greeting.sceneObject);
+        }
+    }
+
     /// <summary>Frames until the condition holds, 3000 at the most.</summary>
     protected static IEnumerator Until(Func<bool> condition)
     {

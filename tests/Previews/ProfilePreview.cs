@@ -22,6 +22,7 @@ public sealed class ProfilePreview : LobbyWalk
     {
         // The entry slides and the hall's card query.
         yield return Frames(150);
+        CloseGreetings();
         var top = hall.top!.GetComponent<TopNode>()!;
         top.OnClickHead();
         yield return Until(static () => SceneObject.FindComponent<GameItemLayer>() != null);

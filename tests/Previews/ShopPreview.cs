@@ -30,6 +30,7 @@ public sealed class ShopPreview : LobbyWalk
     protected override IEnumerator InHall(HallLayer hall)
     {
         yield return Frames(150);
+        CloseGreetings();
         hall.GetComponent<HallClick>()!.OnClickMall();
         yield return Until(static () => SceneObject.FindComponent<ShopLayer>() != null);
         if (SceneObject.FindComponent<ShopLayer>() is not { } shop)

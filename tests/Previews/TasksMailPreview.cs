@@ -24,6 +24,7 @@ public sealed class TasksMailPreview : LobbyWalk
     {
         // The entry slides and the hall's first answers, the task state among them.
         yield return Frames(150);
+        CloseGreetings();
         var click = hall.GetComponent<HallClick>()!;
         click.OnClickTask();
         yield return Frames(40);

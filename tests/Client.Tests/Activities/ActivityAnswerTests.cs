@@ -184,7 +184,7 @@ public sealed class ActivityAnswerTests : ActivityTest
     }
 
     [Fact]
-    public void Until_the_calendar_reward_popup_comes_a_claim_warns_once_naming_it_and_still_calls_back()
+    public void A_claim_opens_the_calendar_reward_popup_with_the_amount_and_still_calls_back()
     {
         Answer("v3k", "signInReward", """{"code":0,"reward":300}""");
         for (var i = 0; i < 2; i++)
@@ -193,8 +193,9 @@ public sealed class ActivityAnswerTests : ActivityTest
         }
 
         Assert.Equal(["claimed", "claimed"], _ran);
-        var line = Assert.Single(Logged, static l => l.Level >= LogLevel.Warning);
-        Assert.StartsWith("[ActivityHooks.OpenSignInReward] is a placeholder", line.Message, StringComparison.Ordinal);
+        var popups = SceneObject.FindComponents<SignInVipLayer>();
+        Assert.Equal(["获得300积分", "获得300积分"], popups.Select(static p => p.rewardcContent!.text));
+        Assert.DoesNotContain(Logged, static l => l.Level >= LogLevel.Warning);
     }
 
     public static TheoryData<string, string> BadAnswers
@@ -215,6 +216,7 @@ public sealed class ActivityAnswerTests : ActivityTest
 
             rows.Add("banners", "more banners counted than sent");
             rows.Add("banners", "a date that does not read");
+            rows.Add("claim day", "a grant without its reward");
             return rows;
         }
     }
@@ -234,6 +236,7 @@ public sealed class ActivityAnswerTests : ActivityTest
             "wrong kind" => HttpAnswer.Json(WrongKind(request)),
             "more banners counted than sent" => HttpAnswer.Json("""{"activityNum":3,"data":[{"startTime":"2026-12-20 00:00:00","endTime":"2026-12-21 00:00:00"}]}"""),
             "a date that does not read" => HttpAnswer.Json("""{"activityNum":1,"data":[{"startTime":"soon","endTime":"2026-12-21 00:00:00"}]}"""),
+            "a grant without its reward" => HttpAnswer.Json("""{"code":0,"data":"签到成功"}"""),
             "HTTP 500" => new HttpAnswer(500, "oops"),
             _ => HttpAnswer.Never,
         });

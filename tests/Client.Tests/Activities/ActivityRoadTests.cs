@@ -212,8 +212,8 @@ public sealed class ActivityRoadTests : ActivityTest
         Send("activity_channel_v3k", () => action.GetActionMore(() => _ran.Add("banners"), () => _ran.Add("none")));
         Assert.Equal(("source=mj_Fjord", true), Pairs(Last("activity_channel_v3k")));
         Assert.Equal(0, action.newActionCode);
-        Assert.Equal(["http://127.0.0.1/act/spring_title.png"], action.actNam!);
-        Assert.Equal(["http://127.0.0.1/act/spring.png"], action.actUrl!);
+        Assert.Equal([Api.BaseUrl + "act/spring_title.png"], action.actNam!);
+        Assert.Equal([Api.BaseUrl + "act/spring.png"], action.actUrl!);
 
         // The single activity goes unsigned, with no pairs at all.
         Send("activity_mobile", () => action.GetNewAction(isActivity => _ran.Add("activity " + isActivity), () => _ran.Add("no activity")));

@@ -130,7 +130,9 @@ public sealed class TaskWindowTests : HallTest
     {
         // No task answer at all: the window opens on what the hall holds, which is nothing.
         Api.Route("mjapi", "mjGameTask", static _ => HttpAnswer.Never);
-        EnterHallAs();
+        EnterHallAs(keepGreetings: true);
+        Host.RunFor(1.5f, 0.1f);
+        CloseGreetings();
         OpenWindow();
         Assert.Equal(["0/6", "0/10", "0/15", "0/20000", "0/200000", "0/3"], Rows.Select(r => r.ProgressText!.text));
         Assert.All(Rows, r => Assert.Equal("none", State(r)));

@@ -249,7 +249,7 @@ public sealed class HallRulesTests : HallTest
         Assert.DoesNotContain(Logged, static l => l.Level >= LogLevel.Error);
     }
 
-    private int Opened(string opener) => Logged.Count(l => l.Level == LogLevel.Warning && (l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal) || l.Message.StartsWith("[ActivityOpeners." + opener + "]", StringComparison.Ordinal)));
+    private int Opened(string opener) => Logged.Count(l => l.Level is LogLevel.Warning or LogLevel.Info && (l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal) || l.Message.StartsWith("[ActivityOpeners." + opener + "]", StringComparison.Ordinal)));
 
     private static string Figure(SceneObject? panel) => panel!.GetComponentInChildren<Text>()!.text;
 }

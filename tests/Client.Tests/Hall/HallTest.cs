@@ -38,11 +38,31 @@ public abstract class HallTest : ActivityTest
 
     protected static RoomLayer? Tier => SceneObject.FindComponent<RoomLayer>();
 
-    /// <summary>Signs in and runs the hall's entry to its end (frames of 0.1 s).</summary>
-    protected void EnterHallAs(string account = "u1", string password = "pw1234")
+    /// <summary>Signs in and runs the hall's entry to its end (frames of 0.1 s). The windows the entry
+    /// opens (sign-in, banners, welcome) are put away once its requests are answered, as a player closes
+    /// them, unless <paramref name="keepGreetings"/>.</summary>
+    protected void EnterHallAs(string account = "u1", string password = "pw1234", bool keepGreetings = false)
     {
         SignIn(account, password);
         Host.RunFor(1.5f, 0.1f);
+        if (keepGreetings)
+        {
+            return;
+        }
+
+        Until(() => HttpInFlight() == 0);
+        CloseGreetings();
+    }
+
+    /// <summary>Puts away the windows the hall opens at its entry (sign-in, banners, welcome).</summary>
+    protected void CloseGreetings()
+    {
+        foreach (var window in SceneObject.FindComponents<SignInLayer>().Concat<UIBase>(SceneObject.FindComponents<ActionLayer>()).Concat(SceneObject.FindComponents<SignInVipLayer>()))
+        {
+            SceneObject.DestroyNow(window.sceneObject);
+        }
+
+        Host.RunFrames(2);
     }
 
     /// <summary>Taps an object where it stands on the canvas.</summary>

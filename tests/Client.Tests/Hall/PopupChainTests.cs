@@ -5,7 +5,7 @@ using Login;
 namespace Client.Tests.Hall;
 
 /// <summary>The popups that greet a player after login, by what the stand-in's welfare and activities say:
-/// the openers called are what is checked (the screens themselves are not in this client yet).</summary>
+/// the openers called are what is checked.</summary>
 public sealed class PopupChainTests : HallTest
 {
     [Fact]
@@ -57,5 +57,5 @@ public sealed class PopupChainTests : HallTest
         Assert.Equal(0, LocalCache.GetInt(StringUtils.EncodeBase64("10003")!, 0));
     }
 
-    private int Opened(string opener) => Logged.Count(l => l.Level == LogLevel.Warning && (l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal) || l.Message.StartsWith("[ActivityOpeners." + opener + "]", StringComparison.Ordinal)));
+    private int Opened(string opener) => Logged.Count(l => l.Level is LogLevel.Warning or LogLevel.Info && (l.Message.StartsWith("[LobbyOpeners." + opener + "]", StringComparison.Ordinal) || l.Message.StartsWith("[ActivityOpeners." + opener + "]", StringComparison.Ordinal)));
 }

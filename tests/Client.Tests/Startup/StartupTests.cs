@@ -15,11 +15,10 @@ public sealed class StartupTests : ShellTest
     /// placeholder at start-up and takes it off this list.</summary>
     private static readonly string[] Placeholders =
     [
-        "ActivityHooks.OpenSignInReward",
     ];
 
     /// <summary>The seams the start-up fills with their owners.</summary>
-    private static readonly string[] Owned = ["LoginHooks.EnterGame", "LoginHooks.EnterRoomProcess", "LoginHooks.OpenShopExchange", "LoginHooks.ReloadWelfare"];
+    private static readonly string[] Owned = ["ActivityHooks.OpenSignInReward", "LoginHooks.EnterGame", "LoginHooks.EnterRoomProcess", "LoginHooks.OpenShopExchange", "LoginHooks.ReloadWelfare"];
 
     [Fact]
     public void The_program_start_up_fills_every_seam_and_the_placeholders_are_the_listed_ones()
