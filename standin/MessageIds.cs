@@ -14,6 +14,7 @@ public static class MessageIds
     public const int ROOMLIST = -234235326;
     public const int GETROOMINFOREQ = 668764339;
     public const int GETROOMINFOACK = 1390512301;
+    public const int USERINFOMODIFYNOTI = -715595779;
 
     // Room.
     public const int ROOMCONNECTED = 96188938;

@@ -5,6 +5,8 @@ namespace Hall;
 /// <summary>The controller of the profile screen.</summary>
 public sealed class PlayerInfoCtr : ACtrBase
 {
+    public PlayerInfoData playerInfoData { get; private set; } = new();
+
     public override void Clear()
     {
     }
