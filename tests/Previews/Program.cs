@@ -22,6 +22,7 @@ internal static class Program
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Hall.HallPreview>();
+        ComponentTypes.Register<Hall.AccountsPreview>();
         return Desktop.Program.Main(args);
     }
 }

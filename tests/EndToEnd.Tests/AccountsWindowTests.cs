@@ -1,0 +1,84 @@
+using System.Globalization;
+using Standin;
+using StbImageSharp;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The account screens in a real window against the stand-ins on this machine: one run of the
+/// preview walk (the registration and reset from the login screen, the others through the openers the
+/// profile, settings, top bar and hall call) writes the pictures under artifacts/screenshots/accounts.</summary>
+public sealed class AccountsWindowTests : IDisposable
+{
+    private const string SignKey = "0123456789abcdef0123456789abcdef";
+
+    private static readonly string[] Pictures =
+    [
+        "register", "reset-code", "reset-newpwd", "bind", "realname-consent", "realname-form", "realname-notice",
+        "head", "nickname", "nickname-composing", "password", "logout-1", "logout-2", "logout-3", "customer", "customer-phone", "feedback", "about",
+    ];
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("accounts-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Every_account_screen_draws_over_the_screen_that_opens_it()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        var accounts = Accounts.Load(Path.Combine(Repo.Root, "standin", "accounts.json"));
+        using var api = new HttpStandIn(SignKey);
+        using var portal = new PortalStandIn { Accounts = accounts };
+        ApiLogins.Install(api, accounts);
+        ApiActivities.Install(api, accounts);
+        ApiLobby.Install(api);
+        ApiAccounts.Install(api, accounts, portal);
+        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        var shots = Path.Combine(Repo.Artifacts, "screenshots", "accounts");
+        Directory.CreateDirectory(shots);
+        foreach (var old in Directory.GetFiles(shots, "*.png"))
+        {
+            File.Delete(old);
+        }
+
+        var scenes = Path.Combine(_folder, "scenes");
+        Directory.CreateDirectory(scenes);
+        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
+        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
+        {
+            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
+        }
+
+        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
+        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
+        File.WriteAllText(Path.Combine(scenes, "AccountsPreview.scene.json"), $$"""
+            { "objects": [
+                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
+                { "name": "Preview", "components": [ { "type": "Hall.AccountsPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
+            {{objects[1..]}}
+            """);
+        var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
+        var (exit, output) = Repo.RunPreview(
+            TimeSpan.FromSeconds(120),
+            [
+                "--Window:Width=1136", "--Window:Height=640",
+                "--Client:FirstScene=AccountsPreview", $"--Folders:Scenes={scenes}", $"--Folders:PersistentData={Path.Combine(_folder, "data")}",
+                "--Server:Port=" + portal.Port.ToString(CultureInfo.InvariantCulture), "--Server:SignKey=" + SignKey,
+                "--Server:CustomerPhoneNumber=400-820-8820",
+                .. ip,
+                "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
+            ]);
+
+        Assert.True(exit == 0, $"client exited with {exit}:\n{output}");
+        Assert.Empty(Repo.Errors(output));
+        foreach (var name in Pictures)
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name + ".png")), ColorComponents.RedGreenBlue);
+            Assert.Equal((1136, 640), (image.Width, image.Height));
+
+            // The screen's cream plate covers the window below its middle (where a toast may stand), over
+            // the veiled screen behind.
+            var i = ((460 * image.Width) + 568) * 3;
+            Assert.True(image.Data[i] > 150 && image.Data[i + 1] > 120, name + " shows no panel in the middle");
+        }
+    }
+}

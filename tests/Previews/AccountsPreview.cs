@@ -1,0 +1,213 @@
+using System.Collections;
+using Common;
+using Engine;
+using Login;
+
+namespace Hall;
+
+/// <summary>
+/// A walk through the account screens for looking at them: placed in a scene that holds the login
+/// screen, it stays across the scene change and writes into <see cref="shots"/> the registration and
+/// both panels of the password reset, then signs in and opens, through the openers the profile, the
+/// settings, the top bar and the hall call, the binding, the real-name consent, form and notice, the
+/// head, nickname (with Chinese being composed) and password edits, the three deletion steps, the
+/// customer service, feedback and about pages; then it ends the program. The client's own scenes never
+/// hold it.
+/// </summary>
+public sealed class AccountsPreview : Behaviour
+{
+    public string shots = "";
+
+    public string account = "u1";
+
+    public string password = "pw1234";
+
+    protected override void OnWake() => SceneObject.KeepAcrossLoads(sceneObject);
+
+    protected override void OnStart() => StartRoutine(Walk());
+
+    private static IEnumerator Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            yield return null;
+        }
+    }
+
+    private static void Type(InputField? field, string text) => field?.text = text;
+
+    private static void Drop<T>()
+        where T : Component
+    {
+        foreach (var screen in SceneObject.FindComponents<T>())
+        {
+            SceneObject.DestroyNow(screen.sceneObject);
+        }
+    }
+
+    private static void Fail(string why)
+    {
+        Log.Error("[AccountsPreview] " + why);
+        AppLifetime.Quit();
+    }
+
+    private IEnumerator Walk()
+    {
+        LoginLayerPrefab? panel = null;
+        for (var i = 0; i < 3000 && (panel = SceneObject.FindComponent<LoginLayerPrefab>()) == null; i++)
+        {
+            yield return null;
+        }
+
+        if (panel == null)
+        {
+            Fail("the login screen never came");
+            yield break;
+        }
+
+        yield return Frames(30);
+        var loginClick = panel.GetComponent<LoginClickPrefab>()!;
+        loginClick.OnPhoneRegisterClick();
+        yield return Frames(2);
+        var register = SceneObject.FindComponent<PhoneRegisterLayer>()!;
+        Type(register.PhoneInputField, "13900001111");
+        Type(register.PwdInputField, "abc123");
+        Type(register.NickNameInputField, "雀神小王");
+        Type(register.CodeInputField, "123456");
+        register.isAgreePrivacy?.isOn = true;
+        Me.lobbyCache.OpenCodeForRestPwdCountDown(52);
+        yield return Frames(40);
+        yield return Shot("register");
+        Drop<PhoneRegisterLayer>();
+        Me.lobbyCache.OpenCodeForRestPwdCountDown(0);
+
+        loginClick.OnForgetClick();
+        yield return Frames(2);
+        var reset = SceneObject.FindComponent<ResetPwdLayer>()!;
+        Type(reset.PhoneInputField, "13812345678");
+        Type(reset.CodeInputField, "123456");
+        reset.CodePanelTipText?.text = ResetPwdLayer.TEXT_NOT_REGISTERED;
+        yield return Frames(40);
+        yield return Shot("reset-code");
+        reset.UpdatePanel(true);
+        Type(reset.PwdInputField, "newpw1");
+        Type(reset.ConfirmInputField, "newpw2");
+        reset.DoSetNewPwd();
+        yield return Frames(10);
+        yield return Shot("reset-newpwd");
+        Drop<ResetPwdLayer>();
+
+        panel.AccountInputField?.text = account;
+        panel.PassWordInputField?.text = password;
+        panel.isAgreePrivacy?.isOn = true;
+        loginClick.OnClickAcountLogin();
+        for (var i = 0; i < 3000 && SceneObject.FindComponent<HallLayer>() == null; i++)
+        {
+            yield return null;
+        }
+
+        if (SceneObject.FindComponent<HallLayer>() == null)
+        {
+            Fail("the hall never came");
+            yield break;
+        }
+
+        yield return Frames(150);
+        LobbyOpeners.OpenBindPhone();
+        yield return Frames(2);
+        var bind = SceneObject.FindComponent<BindPhoneLayer>()!;
+        Type(bind.PhoneNumInput, "1390000");
+        bind.sendMsgToPhone();
+        Me.lobbyCache.OpenCodeTimeCountDown(45);
+        yield return Frames(40);
+        yield return Shot("bind");
+        Drop<BindPhoneLayer>();
+
+        LobbyOpeners.OpenRealNameConfirm();
+        yield return Frames(40);
+        yield return Shot("realname-consent");
+        SceneObject.FindComponent<RealnameConfirm>()!.OnClickConfirm();
+        yield return Frames(40);
+        var form = SceneObject.FindComponent<RealNameLayer>()!;
+        Type(form.realNameInput, "张三");
+        Type(form.realIdCardInput, "11010119900101123A");
+        form.OnAnswer(-1, "身份证号码校验失败，请核对后重新填写");
+        yield return Frames(10);
+        yield return Shot("realname-form");
+        Drop<RealNameLayer>();
+        LobbyOpeners.OpenRealNameMsg(RealNameLayer.TEXT_MUST_VERIFY, null);
+        yield return Frames(40);
+        yield return Shot("realname-notice");
+        Drop<RealNameMsg>();
+
+        LobbyOpeners.OpenModifyHead();
+        yield return Frames(2);
+        var head = SceneObject.FindComponent<ModifyHeadLayer>()!;
+        head.SelectHead(head.transform.Find(ModifyHeadLayer.GRID + "115"));
+        yield return Frames(40);
+        yield return Shot("head");
+        Drop<ModifyHeadLayer>();
+
+        LobbyOpeners.OpenModifyNickName();
+        yield return Frames(60);
+        var nick = SceneObject.FindComponent<ModifyNickNameLayer>()!;
+        yield return Shot("nickname");
+        nick.NickNameInput?.Focus();
+        Input.Enqueue(InputEvent.Commit("雀神"));
+        yield return Frames(2);
+        Input.Enqueue(InputEvent.Composition("xiao wang"));
+        yield return Frames(30);
+        yield return Shot("nickname-composing");
+        Input.Enqueue(InputEvent.Composition(""));
+        Drop<ModifyNickNameLayer>();
+
+        LobbyOpeners.OpenModifyPassword();
+        yield return Frames(2);
+        var pwd = SceneObject.FindComponent<ModifyPasswordLayer>()!;
+        Type(pwd.OldPwdInput, password);
+        Type(pwd.NewPwdInput, "abc");
+        yield return Frames(40);
+        yield return Shot("password");
+        Drop<ModifyPasswordLayer>();
+
+        LobbyOpeners.OpenLogoutAccount();
+        yield return Frames(40);
+        yield return Shot("logout-1");
+        var step1 = SceneObject.FindComponent<LogoutAccountLayer>()!;
+        step1.IsReadLogout?.isOn = true;
+        step1.GetComponent<LogoutAccountClick>()!.OnClickNextStep();
+        yield return Frames(40);
+        yield return Shot("logout-2");
+        Drop<LogoutLayer>();
+        Drop<LogoutAccountLayer>();
+        LoginScreens.OpenCentred(ResDefine.LOGOUTSUBMIT_LAYER_PREFAB);
+        yield return Frames(40);
+        yield return Shot("logout-3");
+        Drop<LogoutSubmitLayer>();
+
+        LobbyOpeners.OpenCustomer();
+        yield return Frames(40);
+        yield return Shot("customer");
+        var service = SceneObject.FindComponent<CustomerClick>()!;
+        service.OnTelephoneBtn();
+        yield return Frames(20);
+        yield return Shot("customer-phone");
+        service.OnQuestionBtn();
+        yield return Frames(2);
+        Type(SceneObject.FindComponent<FeedBackLayer>()!.AskInputField, "希望增加好友房功能，和朋友一起打上海敲麻。");
+        yield return Frames(40);
+        yield return Shot("feedback");
+        Drop<FeedBackLayer>();
+        service.OnAboutUsBtn();
+        yield return Frames(40);
+        yield return Shot("about");
+        AppLifetime.Quit();
+    }
+
+    /// <summary>Asks for the next frame drawn and waits for it.</summary>
+    private IEnumerator Shot(string name)
+    {
+        HostWindow.Capture(Path.Combine(shots, name + ".png"));
+        yield return Frames(2);
+    }
+}
