@@ -53,7 +53,8 @@ public sealed class ModifyPasswordLayer : UIBase
         return s;
     }
 
-    /// <summary>The field takes its trimmed text.</summary>
+    /// <summary>The field takes its trimmed text, without a second change event that would hide the
+    /// tip the trim just showed.</summary>
     public void Trim(InputField? field)
     {
         if (field != null)
@@ -61,7 +62,7 @@ public sealed class ModifyPasswordLayer : UIBase
             var trimmed = checkPw(field.text);
             if (trimmed != field.text)
             {
-                field.text = trimmed;
+                field.SetTextWithoutNotify(trimmed);
             }
         }
     }
