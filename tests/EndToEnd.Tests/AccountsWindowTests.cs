@@ -33,29 +33,8 @@ public sealed class AccountsWindowTests : IDisposable
         ApiLobby.Install(api);
         ApiAccounts.Install(api, accounts, portal);
         api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        var shots = Path.Combine(Repo.Artifacts, "screenshots", "accounts");
-        Directory.CreateDirectory(shots);
-        foreach (var old in Directory.GetFiles(shots, "*.png"))
-        {
-            File.Delete(old);
-        }
-
-        var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
-        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
-        {
-            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
-        }
-
-        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
-        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
-        File.WriteAllText(Path.Combine(scenes, "AccountsPreview.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                { "name": "Preview", "components": [ { "type": "Hall.AccountsPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
-            """);
+        var shots = PreviewWalk.Shots("accounts");
+        var scenes = PreviewWalk.Scenes(_folder, "AccountsPreview", "Hall.AccountsPreview", shots);
         var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
         var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(120),

@@ -24,31 +24,8 @@ public sealed class HallWindowTests : IDisposable
         ApiLobby.Install(api);
         api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
         using var portal = new PortalStandIn { Accounts = accounts };
-        var shots = Path.Combine(Repo.Artifacts, "screenshots", "hall");
-        Directory.CreateDirectory(shots);
-        foreach (var old in Directory.GetFiles(shots, "*.png"))
-        {
-            File.Delete(old);
-        }
-
-        var scenes = Path.Combine(_folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        var packaged = Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "scenes");
-        foreach (var scene in Directory.GetFiles(packaged, "*.scene.json"))
-        {
-            File.Copy(scene, Path.Combine(scenes, Path.GetFileName(scene)));
-        }
-
-        var login = File.ReadAllText(Path.Combine(packaged, "LoginScene.scene.json")).Trim();
-        var objects = login[login.IndexOf('[', StringComparison.Ordinal)..];
-        File.WriteAllText(Path.Combine(scenes, "HallPreview.scene.json"), $$"""
-            { "objects": [
-                { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" }, { "type": "Common.AudioMgr", "fields": {
-                    "musicSource": { "$ref": "Music", "$comp": "AudioSource" }, "effectSource": { "$ref": "Effect", "$comp": "AudioSource" } } } ],
-                  "children": [ { "name": "Music", "components": [ { "type": "AudioSource" } ] }, { "name": "Effect", "components": [ { "type": "AudioSource" } ] } ] },
-                { "name": "Preview", "components": [ { "type": "Hall.HallPreview", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } } ] },
-            {{objects[1..]}}
-            """);
+        var shots = PreviewWalk.Shots("hall");
+        var scenes = PreviewWalk.Scenes(_folder, "HallPreview", "Hall.HallPreview", shots);
         var ip = Enumerable.Range(0, 4).Select(i => $"--Server:OnlineIps:{i}=127.0.0.1");
         var (exit, output) = Repo.RunPreview(
             TimeSpan.FromSeconds(120),

@@ -76,9 +76,7 @@ public sealed class AccountsPreview : Behaviour
         Type(register.CodeInputField, "123456");
         register.isAgreePrivacy?.isOn = true;
         Me.lobbyCache.OpenCodeForRestPwdCountDown(52);
-        yield return Frames(40);
-        yield return Shot("register");
-        Drop<PhoneRegisterLayer>();
+        yield return Look<PhoneRegisterLayer>("register", 40);
         Me.lobbyCache.OpenCodeForRestPwdCountDown(0);
 
         loginClick.OnForgetClick();
@@ -93,9 +91,7 @@ public sealed class AccountsPreview : Behaviour
         Type(reset.PwdInputField, "newpw1");
         Type(reset.ConfirmInputField, "newpw2");
         reset.DoSetNewPwd();
-        yield return Frames(10);
-        yield return Shot("reset-newpwd");
-        Drop<ResetPwdLayer>();
+        yield return Look<ResetPwdLayer>("reset-newpwd", 10);
 
         panel.AccountInputField?.text = account;
         panel.PassWordInputField?.text = password;
@@ -119,9 +115,7 @@ public sealed class AccountsPreview : Behaviour
         Type(bind.PhoneNumInput, "1390000");
         bind.sendMsgToPhone();
         Me.lobbyCache.OpenCodeTimeCountDown(45);
-        yield return Frames(40);
-        yield return Shot("bind");
-        Drop<BindPhoneLayer>();
+        yield return Look<BindPhoneLayer>("bind", 40);
 
         LobbyOpeners.OpenRealNameConfirm();
         yield return Frames(40);
@@ -132,21 +126,15 @@ public sealed class AccountsPreview : Behaviour
         Type(form.realNameInput, "张三");
         Type(form.realIdCardInput, "11010119900101123A");
         form.OnAnswer(-1, "身份证号码校验失败，请核对后重新填写");
-        yield return Frames(10);
-        yield return Shot("realname-form");
-        Drop<RealNameLayer>();
+        yield return Look<RealNameLayer>("realname-form", 10);
         LobbyOpeners.OpenRealNameMsg(RealNameLayer.TEXT_MUST_VERIFY, null);
-        yield return Frames(40);
-        yield return Shot("realname-notice");
-        Drop<RealNameMsg>();
+        yield return Look<RealNameMsg>("realname-notice", 40);
 
         LobbyOpeners.OpenModifyHead();
         yield return Frames(2);
         var head = SceneObject.FindComponent<ModifyHeadLayer>()!;
         head.SelectHead(head.transform.Find(ModifyHeadLayer.GRID + "115"));
-        yield return Frames(40);
-        yield return Shot("head");
-        Drop<ModifyHeadLayer>();
+        yield return Look<ModifyHeadLayer>("head", 40);
 
         LobbyOpeners.OpenModifyNickName();
         yield return Frames(60);
@@ -166,9 +154,7 @@ public sealed class AccountsPreview : Behaviour
         var pwd = SceneObject.FindComponent<ModifyPasswordLayer>()!;
         Type(pwd.OldPwdInput, password);
         Type(pwd.NewPwdInput, "abc");
-        yield return Frames(40);
-        yield return Shot("password");
-        Drop<ModifyPasswordLayer>();
+        yield return Look<ModifyPasswordLayer>("password", 40);
 
         LobbyOpeners.OpenLogoutAccount();
         yield return Frames(40);
@@ -176,14 +162,10 @@ public sealed class AccountsPreview : Behaviour
         var step1 = SceneObject.FindComponent<LogoutAccountLayer>()!;
         step1.IsReadLogout?.isOn = true;
         step1.GetComponent<LogoutAccountClick>()!.OnClickNextStep();
-        yield return Frames(40);
-        yield return Shot("logout-2");
-        Drop<LogoutLayer>();
+        yield return Look<LogoutLayer>("logout-2", 40);
         Drop<LogoutAccountLayer>();
         LoginScreens.OpenCentred(ResDefine.LOGOUTSUBMIT_LAYER_PREFAB);
-        yield return Frames(40);
-        yield return Shot("logout-3");
-        Drop<LogoutSubmitLayer>();
+        yield return Look<LogoutSubmitLayer>("logout-3", 40);
 
         LobbyOpeners.OpenCustomer();
         yield return Frames(40);
@@ -195,13 +177,21 @@ public sealed class AccountsPreview : Behaviour
         service.OnQuestionBtn();
         yield return Frames(2);
         Type(SceneObject.FindComponent<FeedBackLayer>()!.AskInputField, "希望增加好友房功能，和朋友一起打上海敲麻。");
-        yield return Frames(40);
-        yield return Shot("feedback");
-        Drop<FeedBackLayer>();
+        yield return Look<FeedBackLayer>("feedback", 40);
         service.OnAboutUsBtn();
         yield return Frames(40);
         yield return Shot("about");
         AppLifetime.Quit();
+    }
+
+    /// <summary>After <paramref name="frames"/> frames, a picture of the screen <typeparamref name="T"/>,
+    /// which then goes.</summary>
+    private IEnumerator Look<T>(string name, int frames)
+        where T : Component
+    {
+        yield return Frames(frames);
+        yield return Shot(name);
+        Drop<T>();
     }
 
     /// <summary>Asks for the next frame drawn and waits for it.</summary>

@@ -44,6 +44,37 @@ internal static class CodeCountdown
         }
     }
 
+    /// <summary>The get-code button or the remaining-time text of the registration and reset screens.</summary>
+    public static void ShowCodeOrLeftCount(CanvasGroup? button, CanvasGroup? left, bool bShowCode)
+    {
+        Show(button, bShowCode);
+        Show(left, !bShowCode);
+    }
+
+    /// <summary>The remaining seconds in the text on the same object as <paramref name="left"/>.</summary>
+    public static void UpdateLeftCount(CanvasGroup? left, int nLeftCount)
+    {
+        var text = left?.GetComponent<Text>();
+        text?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, TEXT_LEFT, nLeftCount);
+    }
+
+    /// <summary>A lock against a second tap, released once <paramref name="seconds"/> of frame time have
+    /// passed; <paramref name="locked"/> true while it holds.</summary>
+    public static void StepLock(ref bool locked, ref float fTime, float seconds)
+    {
+        if (!locked)
+        {
+            return;
+        }
+
+        fTime += Time.deltaTime;
+        if (fTime >= seconds)
+        {
+            locked = false;
+            fTime = 0;
+        }
+    }
+
     /// <summary>A group shown (alpha 1) or hidden (alpha 0), switching its touches as <paramref name="byRaycasts"/>
     /// says: ray blocking for the registration and reset screens, interactable for the binding screen.</summary>
     public static void Show(CanvasGroup? group, bool show, bool byRaycasts = true)

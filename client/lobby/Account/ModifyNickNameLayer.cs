@@ -106,15 +106,8 @@ public sealed class ModifyNickNameLayer : UIBase
 
     protected override void OnUpdate()
     {
-        if (bCanClickBtn)
-        {
-            return;
-        }
-
-        fTime += Time.deltaTime;
-        if (fTime >= LOCK_SECONDS)
-        {
-            bCanClickBtn = true;
-        }
+        var locked = !bCanClickBtn;
+        CodeCountdown.StepLock(ref locked, ref fTime, LOCK_SECONDS);
+        bCanClickBtn = !locked;
     }
 }

@@ -124,16 +124,8 @@ public sealed class ModifyPasswordLayer : UIBase
 
     protected override void OnUpdate()
     {
-        if (bCanClickBtn)
-        {
-            return;
-        }
-
-        fTime += Time.deltaTime;
-        if (fTime >= LOCK_SECONDS)
-        {
-            bCanClickBtn = true;
-            fTime = 0;
-        }
+        var locked = !bCanClickBtn;
+        CodeCountdown.StepLock(ref locked, ref fTime, LOCK_SECONDS);
+        bCanClickBtn = !locked;
     }
 }

@@ -107,20 +107,7 @@ public sealed class RealNameLayer : UIBase
         UIMgr.PlayOpenAni(sceneObject);
     }
 
-    protected override void OnUpdate()
-    {
-        if (!_bIsGet)
-        {
-            return;
-        }
-
-        _fTime += Time.deltaTime;
-        if (_fTime > LOCK_SECONDS)
-        {
-            _bIsGet = false;
-            _fTime = 0;
-        }
-    }
+    protected override void OnUpdate() => CodeCountdown.StepLock(ref _bIsGet, ref _fTime, LOCK_SECONDS);
 
     private bool IdCardRefused()
     {

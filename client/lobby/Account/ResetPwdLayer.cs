@@ -1,4 +1,3 @@
-using System.Globalization;
 using Common;
 using Engine;
 
@@ -125,17 +124,9 @@ public sealed class ResetPwdLayer : UIBase
         CodeCountdown.Show(NewPwdPanelCanvasGroup, bShowNewPwd);
     }
 
-    public void ShowCodeOrLeftCount(bool bShowCode)
-    {
-        CodeCountdown.Show(GetCodeBtnCanvasGroup, bShowCode);
-        CodeCountdown.Show(LeftTimeTextCanvasGroup, !bShowCode);
-    }
+    public void ShowCodeOrLeftCount(bool bShowCode) => CodeCountdown.ShowCodeOrLeftCount(GetCodeBtnCanvasGroup, LeftTimeTextCanvasGroup, bShowCode);
 
-    public void UpdateLeftCount(int nLeftCount)
-    {
-        var text = LeftTimeTextCanvasGroup?.GetComponent<Text>();
-        text?.text = string.Format(CultureInfo.InvariantCulture, CodeCountdown.TEXT_LEFT, nLeftCount);
-    }
+    public void UpdateLeftCount(int nLeftCount) => CodeCountdown.UpdateLeftCount(LeftTimeTextCanvasGroup, nLeftCount);
 
     protected override void OnStart()
     {

@@ -106,7 +106,7 @@ public sealed class AccountRulesTests : AccountsTest
         Assert.Equal("10秒后重新发送", bind.LeftCountText!.text);
         Assert.False(bind.CodeBtnTransform!.sceneObject.GetComponent<CanvasGroup>()!.interactable);
         bind.GetComponent<BindPhoneClick>()!.OnCloseClick();
-        Host.RunFor(4f, 0.1f);
+        Pass(4f);
         LobbyOpeners.OpenBindPhone();
         Host.RunFrames(2, 0.02f);
         Assert.Equal("6秒后重新发送", Find<BindPhoneLayer>()!.LeftCountText!.text);
@@ -159,7 +159,7 @@ public sealed class AccountRulesTests : AccountsTest
         nick.CheckState();
         nick.CheckState();
         Assert.Equal(["昵称不能为纯数字组合"], Toasts);
-        Host.RunFor(4.8f, 0.1f);
+        Pass(4.8f);
         nick.CheckState();
         Assert.Empty(Toasts);
         Host.RunFor(0.3f, 0.1f);
@@ -224,7 +224,7 @@ public sealed class AccountRulesTests : AccountsTest
         Until(() => CallCount("editPwd") == 1);
         pwd.CheckPwd();
         Assert.Equal([ModifyPasswordLayer.TEXT_WAIT], Toasts);
-        Host.RunFor(5.1f, 0.1f);
+        Pass(5.1f);
         pwd.CheckPwd();
         Until(() => CallCount("editPwd") == 2);
     }

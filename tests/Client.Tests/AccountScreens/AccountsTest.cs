@@ -62,7 +62,22 @@ public abstract class AccountsTest : HallTest, IDisposable
     }
 
     /// <summary>Lets an open or close animation end.</summary>
-    protected void Settle() => Host.RunFor(0.5f, 0.1f);
+    protected void Settle() => Pass(0.5f);
+
+    /// <summary>Runs <paramref name="seconds"/> of frame time in tenths, letting the portal answer the
+    /// heartbeat once the keep-alive has sent one: frames run far faster than the loopback answers, and
+    /// the watchdog would otherwise give the connection up after eight silent seconds of frame time.</summary>
+    protected void Pass(float seconds)
+    {
+        for (var t = 0f; t < seconds - 0.001f; t += 0.1f)
+        {
+            Host.Step(0.1f);
+            if (SocketCommon.PortalSocket.Instance.IsConnect && SocketCommon.PortalKeepAlive._aliveDif >= (int)SocketCommon.PortalKeepAlive.ALIVE_DELTA)
+            {
+                Until(static () => SocketCommon.PortalKeepAlive._aliveDif == 0);
+            }
+        }
+    }
 
     protected void AssertNoSecretLogged()
     {

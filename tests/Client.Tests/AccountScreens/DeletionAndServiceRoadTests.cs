@@ -103,7 +103,7 @@ public sealed class DeletionAndServiceRoadTests : AccountsTest
 
         // Cancel closes only its own step.
         TapAndWait(step2, "Cancel");
-        Host.RunFor(0.5f, 0.1f);
+        Pass(0.5f);
         Assert.False(step2.IsAlive);
         Assert.NotNull(Find<LogoutAccountLayer>());
     }
@@ -128,9 +128,9 @@ public sealed class DeletionAndServiceRoadTests : AccountsTest
         TapAndWait(service, "Telephone");
         Assert.Equal(["callPhone", "4008208820"], new[] { Bridge.Calls[^1].Method, (string)Bridge.Calls[^1].Args[0] });
         Assert.Equal(["4008208820"], Toasts);
-        Host.RunFor(2.8f, 0.1f);
+        Pass(2.8f);
         Assert.Equal(["4008208820"], Toasts);
-        Host.RunFor(0.4f, 0.1f);
+        Pass(0.4f);
         Assert.Empty(Toasts);
 
         TapAndWait(service, "Question");
@@ -139,22 +139,25 @@ public sealed class DeletionAndServiceRoadTests : AccountsTest
         TapAndWait(feedback, "Send");
         Assert.Equal([FeedBackLayer.TEXT_EMPTY], Toasts);
         Assert.Equal(0, CallCount("askfeedback"));
-        Host.RunFor(1.2f, 0.1f);
+        Pass(1.2f);
 
         Type(feedback.AskInputField, "   ");
-        TapAndWait(feedback, "Send");
+        Assert.Equal("   ", feedback.AskInputField!.text);
+        var sendAt = At(feedback.transform.Find("Main/PanelBG/Send")!.sceneObject);
+        Send("askfeedback", () => Host.Click(sendAt));
+        Host.RunFrames(2);
         Assert.Equal("   ", Last("askfeedback").Value("text"));
         Assert.Equal("v3k", Last("askfeedback").Value("application"));
         Assert.Equal(["   "], AccountApi.StateOf(10001).Feedback);
         Assert.Equal([FeedBackLayer.TEXT_SENT], Toasts);
-        Host.RunFor(0.5f, 0.1f);
+        Pass(0.5f);
         Assert.False(feedback.IsAlive);
 
         TapAndWait(service, "AboutUs");
         var about = Find<AboutUsLayer>()!;
         Settle();
         TapAndWait(about, "Close");
-        Host.RunFor(0.5f, 0.1f);
+        Pass(0.5f);
         Assert.False(about.IsAlive);
         Assert.True(service.IsAlive);
     }

@@ -155,10 +155,11 @@ public sealed class BridgeTests : ShellTest
         _bridge.Answer("OnReceiveCompanyPayBack", "true");
         Host.RunFrames(2);
 
-        // The desktop cannot dial: it shows the service number as a toast instead (this fixture has no
-        // toast template, so the toast's own error line carries it).
+        // The desktop cannot dial: it shows the service number as a toast instead (without a toast
+        // template, as in this fixture's content, the toast's own error line carries it).
         Assert.False(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for callPhone"));
-        Assert.True(LoggedLine(LogLevel.Error, "[Tip.Show] no toast template (" + ResDefine.TIP_PREFAB + "): 4008001234"));
+        Assert.True(LoggedLine(LogLevel.Error, "[Tip.Show] no toast template (" + ResDefine.TIP_PREFAB + "): 4008001234")
+            || Tip.Queue.Any(static t => t.tip.transform.Find("Text")?.sceneObject.GetComponent<Text>()?.text == "4008001234"));
         Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for doSdkAliPay"));
         Assert.True(LoggedLine(LogLevel.Warning, "[DesktopBridge] nothing receives OnReceiveCompanyPayBack"));
         Assert.DoesNotContain(Logged, l => l.Message.Contains("secret-order", StringComparison.Ordinal));
