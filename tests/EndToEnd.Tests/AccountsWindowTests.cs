@@ -54,10 +54,15 @@ public sealed class AccountsWindowTests : IDisposable
             var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name + ".png")), ColorComponents.RedGreenBlue);
             Assert.Equal((1136, 640), (image.Width, image.Height));
 
-            // The screen's cream plate covers the window below its middle (where a toast may stand), over
-            // the veiled screen behind.
-            var i = ((460 * image.Width) + 568) * 3;
-            Assert.True(image.Data[i] > 150 && image.Data[i + 1] > 120, name + " shows no panel in the middle");
+            // The screen's warm plate stands in the window's middle, over the veiled screen behind: along
+            // one of two rows across it (the upper one may cross a toast, the lower one buttons) most points
+            // are light.
+            int Light(int y) => Enumerable.Range(0, 9).Count(k =>
+            {
+                var i = ((y * image.Width) + 360 + (k * 52)) * 3;
+                return image.Data[i] > 150 && image.Data[i + 1] > 120;
+            });
+            Assert.True(Math.Max(Light(300), Light(470)) >= 6, name + " shows no panel in the middle");
         }
     }
 }
