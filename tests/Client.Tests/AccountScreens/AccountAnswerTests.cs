@@ -45,6 +45,36 @@ public sealed class AccountAnswerTests : AccountsTest
         Assert.Equal(command == "changeHead" ? "newapi" : command is "authentication_check" ? "user" : "api", call.Path);
     }
 
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        // operation, its command, the toast of a refusal (code 1, "data" 数据, "message" 消息)
+        { "register checkNickname", "checkNickname", PhoneRegisterCtr.TEXT_NICKNAME_TAKEN },
+        { "register sendsms", "sendsms", PhoneRegisterCtr.TEXT_SEND_FAILED },
+        { "register checksms", "checksms", PhoneRegisterCtr.TEXT_CODE_WRONG },
+        { "signup", "signup", "数据" },
+        { "reset checksms", "checksms", "消息" },
+        { "resetPassword", "resetPassword", ResetPwdCtr.TEXT_ERROR + "消息" },
+        { "bind sendsms", "sendsms", "消息" },
+        { "changeName", "changeName", "数据" },
+        { "editPwd", "editPwd", "消息" },
+        { "askfeedback", "askfeedback", "" },
+        { "updatehead", "updatehead", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refusal_shows_its_text_and_runs_no_success_step(string operation, string command, string toast)
+    {
+        SignedIn();
+        Me.lobbyCache.OpenCodeForRestPwdCountDown(30);
+        Api.Route(command == "changeHead" ? "newapi" : "api", command, static _ => HttpAnswer.Json("""{"code":1,"data":"数据","message":"消息"}"""));
+        var succeeded = false;
+        Send(command, () => Run(operation, () => succeeded = true));
+        Assert.Equal(toast.Length == 0 ? [] : [toast], Toasts);
+        Assert.Equal(operation is "signup" or "editPwd", succeeded);
+        Assert.Equal(operation == "signup" ? 0 : 30, Me.lobbyCache.nResetCodeLeftCount);
+    }
+
     public static TheoryData<string, HttpAnswer, string?> BadAnswers => new()
     {
         // answer, the warning (null: none of the reader's)
@@ -169,28 +199,30 @@ public sealed class AccountAnswerTests : AccountsTest
         Until(() => HttpInFlight() == 0);
     }
 
-    private void Run(string operation)
+    private void Run(string operation, Action? done = null)
     {
         const string Phone = "13900001111";
+        void Ran() => done?.Invoke();
+        void RanWith(int code) => done?.Invoke();
         switch (operation)
         {
-            case "register checkUsername": CtrMgr.phoneRegisterCtr.Http_checkUsername(null, Phone); break;
-            case "register checkNickname": CtrMgr.phoneRegisterCtr.Http_checkNickname(null, "雀友"); break;
-            case "register sendsms": CtrMgr.phoneRegisterCtr.Http_sendsms(null, Phone); break;
-            case "register checksms": CtrMgr.phoneRegisterCtr.Http_checksms(null, Phone, SmsCode); break;
-            case "signup": CtrMgr.phoneRegisterCtr.Http_signup(null, "雀友", "abc123", Phone, ""); break;
-            case "reset checksms": CtrMgr.resetPwdCtr.Http_checksms(null, "13812345678", SmsCode); break;
-            case "resetPassword": CtrMgr.resetPwdCtr.Http_resetPassword(null, SmsCode, "13812345678", "abc123", "vt-9"); break;
-            case "bind sendsms": CtrMgr.bindPhoneCtr.Http_sendsms(null, Phone); break;
-            case "bind checksms": CtrMgr.bindPhoneCtr.Http_checksms(null, Phone, SmsCode); break;
-            case "whetherChange": CtrMgr.modifyNickNameCtr.Http_whetherChange(null); break;
-            case "updatehead": CtrMgr.modifyHeadCtr.Http_updatehead(null, 117, ModifyHeadLayer.GetMale(117)); break;
-            case "changeHead": CtrMgr.modifyHeadCtr.Http_changeHead(null, "雀友", 102); break;
-            case "nick checkNickname": CtrMgr.modifyNickNameCtr.Http_checkNickname(null, "雀友"); break;
-            case "changeName": CtrMgr.modifyNickNameCtr.Http_changeName(null, "雀友"); break;
-            case "editPwd": CtrMgr.modifyPasswordCtr.Http_editPwd(null, "pw1234", "abc456"); break;
-            case "askfeedback": CtrMgr.feedBackCtr.Http_askfeedback(null, "  好 "); break;
-            case "authentication_check": CtrMgr.realNameCtr.Http_RealNameAuth(null, "张三", "110101199001011234"); break;
+            case "register checkUsername": CtrMgr.phoneRegisterCtr.Http_checkUsername(RanWith, Phone); break;
+            case "register checkNickname": CtrMgr.phoneRegisterCtr.Http_checkNickname(Ran, "雀友"); break;
+            case "register sendsms": CtrMgr.phoneRegisterCtr.Http_sendsms(Ran, Phone); break;
+            case "register checksms": CtrMgr.phoneRegisterCtr.Http_checksms(Ran, Phone, SmsCode); break;
+            case "signup": CtrMgr.phoneRegisterCtr.Http_signup(RanWith, "雀友", "abc123", Phone, ""); break;
+            case "reset checksms": CtrMgr.resetPwdCtr.Http_checksms(_ => Ran(), "13812345678", SmsCode); break;
+            case "resetPassword": CtrMgr.resetPwdCtr.Http_resetPassword(Ran, SmsCode, "13812345678", "abc123", "vt-9"); break;
+            case "bind sendsms": CtrMgr.bindPhoneCtr.Http_sendsms(Ran, Phone); break;
+            case "bind checksms": CtrMgr.bindPhoneCtr.Http_checksms(RanWith, Phone, SmsCode); break;
+            case "whetherChange": CtrMgr.modifyNickNameCtr.Http_whetherChange(RanWith); break;
+            case "updatehead": CtrMgr.modifyHeadCtr.Http_updatehead(Ran, 117, ModifyHeadLayer.GetMale(117)); break;
+            case "changeHead": CtrMgr.modifyHeadCtr.Http_changeHead((_, _) => Ran(), "雀友", 102); break;
+            case "nick checkNickname": CtrMgr.modifyNickNameCtr.Http_checkNickname(RanWith, "雀友"); break;
+            case "changeName": CtrMgr.modifyNickNameCtr.Http_changeName(Ran, "雀友"); break;
+            case "editPwd": CtrMgr.modifyPasswordCtr.Http_editPwd(RanWith, "pw1234", "abc456"); break;
+            case "askfeedback": CtrMgr.feedBackCtr.Http_askfeedback(Ran, "  好 "); break;
+            case "authentication_check": CtrMgr.realNameCtr.Http_RealNameAuth((_, _) => Ran(), "张三", "110101199001011234"); break;
         }
     }
 }
