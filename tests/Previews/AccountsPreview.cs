@@ -26,13 +26,7 @@ public sealed class AccountsPreview : Behaviour
 
     protected override void OnStart() => StartRoutine(Walk());
 
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
-    }
+    private static IEnumerator Frames(int n) => Previews.WalkSteps.Frames(n);
 
     private static void Type(InputField? field, string text) => field?.text = text;
 
@@ -45,11 +39,7 @@ public sealed class AccountsPreview : Behaviour
         }
     }
 
-    private static void Fail(string why)
-    {
-        Log.Error("[AccountsPreview] " + why);
-        AppLifetime.Quit();
-    }
+    private static void Fail(string why) => Previews.WalkSteps.Fail(nameof(AccountsPreview), why);
 
     private IEnumerator Walk()
     {

@@ -112,20 +112,10 @@ public sealed class HallPreview : Behaviour
         HostWindow.Resize(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
     }
 
-    private static void Fail(string why)
-    {
-        Log.Error("[HallPreview] " + why);
-        AppLifetime.Quit();
-    }
+    private static void Fail(string why) => Previews.WalkSteps.Fail(nameof(HallPreview), why);
 
     /// <summary>Asks for the next frame drawn; the caller waits for it before changing anything.</summary>
     private void Shot(string name) => HostWindow.Capture(Path.Combine(shots, name + ".png"));
 
-    private static IEnumerator Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            yield return null;
-        }
-    }
+    private static IEnumerator Frames(int n) => Previews.WalkSteps.Frames(n);
 }
