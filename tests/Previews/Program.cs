@@ -28,6 +28,7 @@ internal static class Program
         ComponentTypes.Register<Hall.ProfilePreview>();
         ComponentTypes.Register<Hall.ExchangePreview>();
         ComponentTypes.Register<Mahjong.TilesPreview>();
+        ComponentTypes.Register<Hall.AccountsPreview>();
         return Desktop.Program.Main(args);
     }
 }
