@@ -68,6 +68,15 @@ public sealed class Accounts
 
     public AccountData? Find(string name) => _byName.GetValueOrDefault(name);
 
+    /// <summary>Every seeded or registered account (external logins aside).</summary>
+    public IReadOnlyList<AccountData> All => [.. _byName.Values];
+
+    /// <summary>Forgets an account: the portal refuses it from then on.</summary>
+    public bool Remove(string name) => _byName.TryRemove(name, out _);
+
+    /// <summary>The next user id no seeded or registered account holds.</summary>
+    public long NextUserID() => _byName.Values.Select(static a => a.UserID).DefaultIfEmpty(10000).Max() + 1;
+
     /// <summary>The seeded or external account with this user id.</summary>
     public AccountData? FindByUserID(long userID) =>
         _byName.Values.FirstOrDefault(a => a.UserID == userID) ?? _thirdByUserID.Values.Select(static t => t.Account).FirstOrDefault(a => a.UserID == userID);

@@ -4,6 +4,7 @@ using Standin;
 // Runs the stand-ins for a client started by hand or by run.sh:
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
 //                      [--content-dir DIR [--content-port N] [--content-channel NAME]] [--accounts FILE]
+//                      [--sms-code CODE] [--marker-word WORD]
 // prints "portal=N room=N http=N BaidaMJ=N ShanghaiMJ=N SHQiaoMa=N" (and " content=N" when a content
 // folder is served; the three are the variants' rooms of tables) and serves until
 // its standard input closes. The accounts (default: accounts.json beside this program) are shared by
@@ -13,6 +14,8 @@ var signKey = "";
 string? contentDir = null;
 var channel = "Company";
 var accountsFile = Path.Combine(AppContext.BaseDirectory, "accounts.json");
+var smsCode = "123456";
+var markerWord = "";
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--sign-key")
@@ -26,6 +29,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     else if (args[i] == "--accounts")
     {
         accountsFile = args[i + 1];
+    }
+    else if (args[i] == "--sms-code")
+    {
+        smsCode = args[i + 1];
+    }
+    else if (args[i] == "--marker-word")
+    {
+        markerWord = args[i + 1];
     }
     else if (args[i] == "--content-channel")
     {
@@ -85,6 +96,7 @@ ApiLobby.Install(http);
 ApiShop.Install(http, accounts, portal);
 // The lucky-card exchange and raffle; their balance changes reach the client as the portal's account notice.
 ApiExchange.Install(http, accounts, portal);
+ApiAccounts.Install(http, accounts, portal, smsCode, markerWord);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The profile, the VIP cards, the relief and the privacy history, with all the policy pages.

@@ -22,7 +22,7 @@ public sealed class AccountClick : UIClick<AccountLayer>
         CloseUI(null);
     }
 
-    public void OnClickRegister() => LoginScreens.OpenCentred(ResDefine.PHONEREGISTER_LAYER_PREFAB);
+    public void OnClickRegister() => Hall.LoginClickPrefab.OpenRegister(null);
 
     public void OnClickForgetPwd() => LoginScreens.OpenCentred(ResDefine.RESETPWD_LAYER_PREFAB);
 

@@ -40,8 +40,26 @@ public sealed class LoginClickPrefab : UIClick<LoginLayerPrefab>
     {
     }
 
-    /// <summary>Opens the registration screen, when this build has it.</summary>
-    public void OnPhoneRegisterClick() => LoginScreens.OpenCentred(ResDefine.PHONEREGISTER_LAYER_PREFAB);
+    /// <summary>The registration screen; its privacy page opens at the login scene's "WebViewUI", or in
+    /// the hall at this panel's own anchor.</summary>
+    public void OnPhoneRegisterClick()
+    {
+        var anchor = SceneLoader.ActiveSceneName == nameof(SceneType.LoginScene) ? SceneObject.Find("WebViewUI") : _layer?.tamwebLayer;
+        OpenRegister(anchor);
+    }
+
+    /// <summary>The registration screen, initialised before it is placed.</summary>
+    public static void OpenRegister(SceneObject? tamweb)
+    {
+        var screen = ResourceIO.GetResByPath<Template>(ResDefine.PHONEREGISTER_LAYER_PREFAB)?.Instantiate();
+        if (screen == null)
+        {
+            return;
+        }
+
+        screen.GetComponent<PhoneRegisterLayer>()?.Init(tamweb);
+        UIMgr.SetCenter(screen);
+    }
 
     public void OnForgetClick() => LoginScreens.OpenCentred(ResDefine.RESETPWD_LAYER_PREFAB);
 

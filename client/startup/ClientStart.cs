@@ -164,6 +164,37 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PlayEffectAni>();
         ComponentTypes.Register<Mahjong.DeskCenterDirection>();
         ComponentTypes.Register<Mahjong.DeskCenterTimer>();
+
+        // The account screens.
+        ComponentTypes.Register<Hall.PhoneRegisterLayer>();
+        ComponentTypes.Register<Hall.PhoneRegisterClick>();
+        ComponentTypes.Register<Hall.ResetPwdLayer>();
+        ComponentTypes.Register<Hall.ResetPwdClick>();
+        ComponentTypes.Register<Hall.BindPhoneLayer>();
+        ComponentTypes.Register<Hall.BindPhoneClick>();
+        ComponentTypes.Register<Hall.RealnameConfirm>();
+        ComponentTypes.Register<Hall.RealNameLayer>();
+        ComponentTypes.Register<Hall.RealNameClick>();
+        ComponentTypes.Register<Hall.ModifyHeadLayer>();
+        ComponentTypes.Register<Hall.ModifyHeadClick>();
+        ComponentTypes.Register<Hall.ModifyNickNameLayer>();
+        ComponentTypes.Register<Hall.ModifyNickNameClick>();
+        ComponentTypes.Register<Hall.ModifyPasswordLayer>();
+        ComponentTypes.Register<Hall.ModifyPasswordClick>();
+        ComponentTypes.Register<Hall.CheckNameLengthScript>();
+        ComponentTypes.Register<Hall.LogoutAccountLayer>();
+        ComponentTypes.Register<Hall.LogoutAccountClick>();
+        ComponentTypes.Register<Hall.LogoutLayer>();
+        ComponentTypes.Register<Hall.LogoutClick>();
+        ComponentTypes.Register<Hall.LogoutSubmitLayer>();
+        ComponentTypes.Register<Hall.LogoutSubmitClick>();
+        ComponentTypes.Register<Hall.CustomerLayer>();
+        ComponentTypes.Register<Hall.CustomerClick>();
+        ComponentTypes.Register<Hall.FeedBackLayer>();
+        ComponentTypes.Register<Hall.FeedBackClick>();
+        ComponentTypes.Register<Hall.AboutUsLayer>();
+        ComponentTypes.Register<Hall.AboutUsClick>();
+        ComponentTypes.Register<RealNameMsg>();
     }
 
     /// <summary>The lucky-card exchange and raffle: window, rows, popups, records and address form.</summary>

@@ -29,6 +29,7 @@ internal static class Program
         ComponentTypes.Register<Hall.ExchangePreview>();
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
+        ComponentTypes.Register<Hall.AccountsPreview>();
         return Desktop.Program.Main(args);
     }
 }

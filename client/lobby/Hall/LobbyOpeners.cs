@@ -40,7 +40,7 @@ public static class LobbyOpeners
         return open;
     }
 
-    public static void OpenCustomer() => NotBuilt(nameof(OpenCustomer), ResDefine.CUSTOMER_LAYER_PREFAB);
+    public static void OpenCustomer() => AccountScreens.Open<CustomerLayer>(ResDefine.CUSTOMER_LAYER_PREFAB);
 
     /// <summary>The profile, centred.</summary>
     public static void OpenPlayerInfo() => Login.LoginScreens.OpenCentred(ResDefine.PLAYERINFO_LAYER_PREFAB);
@@ -58,26 +58,22 @@ public static class LobbyOpeners
         UIMgr.SetCenter(screen);
     }
 
-    public static void OpenRealNameConfirm() => NotBuilt(nameof(OpenRealNameConfirm), ResDefine.REALNAME_CONFIRM_PREFAB);
+    public static void OpenRealNameConfirm() => AccountScreens.Open<RealnameConfirm>(ResDefine.REALNAME_CONFIRM_PREFAB)?.InitView();
 
     /// <summary>The real-name notice with its text; <paramref name="confirm"/> runs on its button.</summary>
-    public static void OpenRealNameMsg(string text, VoidDelegate? confirm)
-    {
-        _ = confirm;
-        NotBuilt(nameof(OpenRealNameMsg), ResDefine.REALNAME_MSG_PREFAB + " \"" + text + "\"");
-    }
+    public static void OpenRealNameMsg(string text, VoidDelegate? confirm) => RealNameMsg.Open(text, confirm);
 
     // The profile's and settings' account edits; each opens its screen centred over the one that asked.
-    public static void OpenModifyHead() => NotBuilt(nameof(OpenModifyHead), ResDefine.PLAYERINFO_MODIFYHEAD_PREFAB);
+    public static void OpenModifyHead() => AccountScreens.Open<ModifyHeadLayer>(ResDefine.PLAYERINFO_MODIFYHEAD_PREFAB);
 
-    public static void OpenModifyNickName() => NotBuilt(nameof(OpenModifyNickName), ResDefine.PLAYERINFO_MODIFYNICKNAME_PREFAB);
+    public static void OpenModifyNickName() => AccountScreens.Open<ModifyNickNameLayer>(ResDefine.PLAYERINFO_MODIFYNICKNAME_PREFAB);
 
-    public static void OpenModifyPassword() => NotBuilt(nameof(OpenModifyPassword), ResDefine.PLAYERINFO_MODIFYPASSWORD_PREFAB);
+    public static void OpenModifyPassword() => AccountScreens.Open<ModifyPasswordLayer>(ResDefine.PLAYERINFO_MODIFYPASSWORD_PREFAB);
 
-    public static void OpenBindPhone() => NotBuilt(nameof(OpenBindPhone), ResDefine.PLAYERINFO_BINDPHONE_PREFAB);
+    public static void OpenBindPhone() => AccountScreens.Open<BindPhoneLayer>(ResDefine.PLAYERINFO_BINDPHONE_PREFAB);
 
     /// <summary>The first step of deleting the signed-in account.</summary>
-    public static void OpenLogoutAccount() => NotBuilt(nameof(OpenLogoutAccount), ResDefine.LOGOUTACCOUNT_LAYER_PREFAB);
+    public static void OpenLogoutAccount() => AccountScreens.Open<LogoutAccountLayer>(ResDefine.LOGOUTACCOUNT_LAYER_PREFAB);
 
     private static void NotBuilt(string opener, string screen) =>
         Log.Warning("[LobbyOpeners." + opener + "] " + screen + " is not built yet");

@@ -94,6 +94,10 @@ public sealed class DesktopBridge : IPlatformBridge
                 // The Android side's exit ends the app.
                 AppLifetime.Quit();
                 return null;
+            case "callPhone":
+                // The desktop cannot dial: the player reads the number instead.
+                Tip.Show(args is [string number, ..] ? number : "", 3f);
+                return null;
             case "doTouristLogin":
                 Answer("OnReceiveiOSTouristLoginBack", "");
                 return null;

@@ -206,9 +206,11 @@ public sealed class HallRulesTests : HallTest
 
         Host.RunFrames(2);
         Assert.Equal([TopNode.TEXT_CERTIFIED], Toasts);
-        Assert.Contains(Logged, l => l.Message.Contains("[LobbyOpeners.OpenRealNameMsg]", StringComparison.Ordinal) && l.Message.Contains(TopNode.TEXT_CERTIFYING, StringComparison.Ordinal));
-        Assert.Contains(Logged, l => l.Message.Contains("[LobbyOpeners.OpenRealNameMsg]", StringComparison.Ordinal) && l.Message.Contains(TopNode.TEXT_MINOR, StringComparison.Ordinal));
-        Assert.Equal(1, Opened("OpenRealNameConfirm"));
+        var notices = SceneObject.FindComponents<RealNameMsg>().Select(static m => m.textMain!.text).ToList();
+        Assert.Equal(2, notices.Count);
+        Assert.Contains(TopNode.TEXT_CERTIFYING, notices);
+        Assert.Contains(TopNode.TEXT_MINOR, notices);
+        Assert.Single(SceneObject.FindComponents<RealnameConfirm>());
     }
 
     [Fact]

@@ -86,16 +86,19 @@ public sealed class ProfileRoadTests : ProfileTest
         Assert.Equal("u1", profile.AccountText!.text);
         Assert.Equal(ResourceIO.GetResByPath<Sprite>(ResDefine.HEAD_IMG_SILVERYFRAME), profile.VipHead!.sceneObject.GetComponent<Image>()!.sprite);
 
-        foreach (var (button, opener) in new[]
+        foreach (var (button, screen) in new (string, Func<UIBase?>)[]
         {
-            ("Main/HeadImg", "[LobbyOpeners.OpenModifyHead]"),
-            ("Main/ModifyNickName", "[LobbyOpeners.OpenModifyNickName]"),
-            ("Main/ModifyPassword", "[LobbyOpeners.OpenModifyPassword]"),
-            ("Main/BindPhoneTransform/ModifyBtn", "[LobbyOpeners.OpenBindPhone]"),
+            ("Main/HeadImg", static () => SceneObject.FindComponent<ModifyHeadLayer>()),
+            ("Main/ModifyNickName", static () => SceneObject.FindComponent<ModifyNickNameLayer>()),
+            ("Main/ModifyPassword", static () => SceneObject.FindComponent<ModifyPasswordLayer>()),
+            ("Main/BindPhoneTransform/ModifyBtn", static () => SceneObject.FindComponent<BindPhoneLayer>()),
         })
         {
             Tap(profile.transform.Find(button)!.sceneObject);
-            Assert.True(Warned(opener), "not opened: " + opener);
+            var opened = screen();
+            Assert.True(opened != null, "not opened from " + button);
+            SceneObject.DestroyNow(opened!.sceneObject);
+            Host.RunFrames(2);
         }
 
         Host.RunFor(0.5f, 0.1f);

@@ -190,9 +190,13 @@ public sealed class BridgeTests : ShellTest
         _bridge.Answer("OnReceiveCompanyPayBack", "true");
         Host.RunFrames(2);
 
-        Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for callPhone"));
+        // The desktop cannot dial: it shows the service number as a toast instead (without a toast
+        // template, as in this fixture's content, the toast's own error line carries it).
+        Assert.False(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no Android side for callPhone"));
+        Assert.True(LoggedLine(LogLevel.Error, "[Tip.Show] no toast template (" + ResDefine.TIP_PREFAB + "): 4008001234")
+            || Tip.Queue.Any(static t => t.tip.transform.Find("Text")?.sceneObject.GetComponent<Text>()?.text == "4008001234"));
         Assert.True(LoggedLine(LogLevel.Info, "[DesktopBridge] the desktop has no pay kit for doSdkAliPay"));
         Assert.True(LoggedLine(LogLevel.Warning, "[DesktopBridge] nothing receives OnReceiveCompanyPayBack"));
-        Assert.DoesNotContain(Logged, l => l.Message.Contains("4008001234", StringComparison.Ordinal) || l.Message.Contains("secret-order", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, l => l.Message.Contains("secret-order", StringComparison.Ordinal));
     }
 }
