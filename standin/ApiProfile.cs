@@ -17,6 +17,10 @@ public sealed class ApiProfile
     /// <summary>The points a relief credits unless <see cref="ReliefPoints"/> says otherwise.</summary>
     public const int RELIEF_POINTS = 3000;
 
+    /// <summary>The mobile an account has bound since (the account screens' binding), when it has one; the
+    /// profile answer carries it instead of the seeded one.</summary>
+    public Func<long, string>? BoundMobile { get; set; }
+
     public const string RELIEF_TEXT = "您的积分不足，系统赠送您3000积分救济金，祝您游戏愉快！";
 
     public const string RELIEF_REFUSED = "您的积分高于2999，不能领取救济金";
@@ -125,7 +129,7 @@ public sealed class ApiProfile
                     ["VScore"] = account.VScore,
                     ["RealName"] = s.RealName,
                     ["IdCard"] = s.IdCard,
-                    ["mobile"] = s.Mobile,
+                    ["mobile"] = BoundMobile?.Invoke(account.UserID) is { Length: > 0 } bound ? bound : s.Mobile,
                 },
                 ["gamedata"] = games,
             },

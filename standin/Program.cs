@@ -96,11 +96,11 @@ ApiLobby.Install(http);
 ApiShop.Install(http, accounts, portal);
 // The lucky-card exchange and raffle; their balance changes reach the client as the portal's account notice.
 ApiExchange.Install(http, accounts, portal);
-ApiAccounts.Install(http, accounts, portal, smsCode, markerWord);
+var accountScreens = ApiAccounts.Install(http, accounts, portal, smsCode, markerWord);
 // The login screen's privacy link, for a client whose Web:SiteUrl is this stand-in.
 PrivacyPage.Install(http);
 // The profile, the VIP cards, the relief and the privacy history, with all the policy pages.
-ApiProfile.Install(http, accounts, portal);
+ApiProfile.Install(http, accounts, portal).BoundMobile = id => accountScreens.StateOf(id).Mobile;
 // The launch's store-review query: this build is not under review.
 http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
 using var content = contentDir == null ? null : new ContentStandIn(contentDir, channel, ports["--content-port"]);
