@@ -135,8 +135,16 @@ public sealed class TableRoomStandIn : TcpStandIn
         }
     }
 
+    /// <summary>The discards the seated players sent (the referee of a hand comes later).</summary>
+    public RoomDiscards Discards { get; } = new();
+
     protected internal override IEnumerable<byte[]> Answer(StandInConnection connection, int id, WireReader fields)
     {
+        if (Discards.TryRead(connection, id, fields))
+        {
+            yield break;
+        }
+
         var sends = new List<(StandInConnection To, byte[] Body)>();
         lock (_gate)
         {
@@ -405,6 +413,11 @@ public sealed class TableRoomStandIn : TcpStandIn
 
         table.Seats[seat] = m.Player.UserID;
         m.Player = m.Player with { TableID = t, SeatID = seat };
+        if (m.Connection is { } seated)
+        {
+            Discards.Seated(seated, seat);
+        }
+
         m.Ready = false;
         if (sends != null)
         {
