@@ -15,26 +15,13 @@ namespace Client.Tests.Seats;
 /// it, without a room: the five-plus-one pump on the entry itself, the plug points by game index, the
 /// scene's end, and the seat heads as joins, leaves, ready notices and chat lines reach them.
 /// </summary>
-public sealed class TableEntryTests : NetTest
+public sealed class TableEntryTests : TableModel.TableSceneTest
 {
     private const long Own = 10001;
 
     public TableEntryTests()
+        : base(designSize: false)
     {
-        var api = Own(new HttpStandIn(TestSignKey));
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
-        ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, [
-            "--Server:SignKey=" + TestSignKey, "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-        ]));
-        Scenes.Add("Boot", """
-            { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                           { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }
-            """);
-        Scenes.Add("StartScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        Scenes.Add("HallScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        Scenes.Add("MahjongScene", File.ReadAllText(Path.Combine(BuiltContent.Folder, "scenes", "MahjongScene.scene.json")));
-        Host.Start("Boot", global::Main.Initialize);
-        Host.RunFrames(3);
         Me.userInfo.userID = Own;
     }
 

@@ -15,7 +15,7 @@ namespace Client.Tests.TableModel;
 /// laid out from the slots has no two tiles in one another, every face turned the right way and the own
 /// hand under the drag line.
 /// </summary>
-public sealed class TableSceneTests : NetTest
+public sealed class TableSceneTests : TableSceneTest
 {
     private const float Eps = 1e-3f;
 
@@ -28,27 +28,7 @@ public sealed class TableSceneTests : NetTest
     /// <summary>From the table's centre towards each view position's seat.</summary>
     private static readonly Vector3[] SeatDirection = [-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX];
 
-    public TableSceneTests()
-    {
-        // The launch asks for the review state; the answer does not matter here.
-        var api = Own(new HttpStandIn(TestSignKey));
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
-        ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, [
-            "--Server:SignKey=" + TestSignKey, "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-        ]));
-        Scenes.Add("Boot", """
-            { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                           { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }
-            """);
-        Scenes.Add("StartScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        Scenes.Add("MahjongScene", File.ReadAllText(Path.Combine(BuiltContent.Folder, "scenes", "MahjongScene.scene.json")));
-        Host.SetScreenSize(1136, 640);
-        Host.Start("Boot", global::Main.Initialize);
-        Host.RunFrames(3);
-        RoomProcess.EnterGame(GameEnum.GameIndex.ShanghaiMJ, [50, 100]);
-        Host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 300, TimeSpan.FromSeconds(30));
-        Host.RunFrames(2);
-    }
+    public TableSceneTests() => EnterTable(static () => RoomProcess.EnterGame(GameEnum.GameIndex.ShanghaiMJ, [50, 100]));
 
     private static GameEntity Entity => GameEntity.Instance!;
 

@@ -14,33 +14,20 @@ namespace Client.Tests.Tiles;
 /// is not in this client yet). Helpers lay hands through the tile operations and step the headless
 /// clock in 1/64 s frames, so a time in seconds is a whole number of frames.
 /// </summary>
-public abstract class TileTest : NetTest
+public abstract class TileTest : TableModel.TableSceneTest
 {
     protected const float Frame = 1f / 64f;
 
     protected TileTest()
     {
-        var api = Own(new HttpStandIn(TestSignKey));
-        api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Ok);
-        ClientStart.Configure(AppSettings.Load(BuiltContent.Settings, null, [
-            "--Server:SignKey=" + TestSignKey, "--Server:OnlineUrl=" + api.BaseUrl, "--Server:TestUrl=" + api.BaseUrl,
-        ]));
-        Scenes.Add("Boot", """
-            { "objects": [ { "name": "AppMgr", "components": [ { "type": "Common.AppMgr" } ] },
-                           { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }
-            """);
-        Scenes.Add("StartScene", """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        Scenes.Add("MahjongScene", File.ReadAllText(Path.Combine(BuiltContent.Folder, "scenes", "MahjongScene.scene.json")));
-        Host.SetScreenSize(1136, 640);
-        Host.Start("Boot", global::Main.Initialize);
-        Host.RunFrames(3);
-        // The table's entry starts with the scene: it finds a game and a stake range as after a tier tap
-        // (its room request goes nowhere, since no portal is connected).
-        RoomMgr.Instance.gameIndex = GameEnum.GameIndex.ShanghaiMJ;
-        RoomMgr.Instance.rankData = [50, 100];
-        SceneMgr.EnterGame(0, null);
-        Host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 300, TimeSpan.FromSeconds(30));
-        Host.RunFrames(2);
+        EnterTable(static () =>
+        {
+            // The table's entry starts with the scene: it finds a game and a stake range as after a tier
+            // tap (its room request goes nowhere, since no portal is connected).
+            RoomMgr.Instance.gameIndex = GameEnum.GameIndex.ShanghaiMJ;
+            RoomMgr.Instance.rankData = [50, 100];
+            SceneMgr.EnterGame(0, null);
+        });
         Me.roomCache.seatID = 0;
         Me.roomCache.tableID = 1;
         Entry.gameSend = Sender;
