@@ -24,7 +24,8 @@ internal static class HierarchyOrder
             return 0;
         }
 
-        int da = Depth(a), db = Depth(b);
+        int depthA = Depth(a), depthB = Depth(b);
+        var (da, db) = (depthA, depthB);
         var (x, y) = (a, b);
         while (da > db)
         {
@@ -41,7 +42,7 @@ internal static class HierarchyOrder
         if (x == y)
         {
             // One is the other's ancestor: the ancestor comes first.
-            return Depth(a) < Depth(b) ? -1 : 1;
+            return depthA < depthB ? -1 : 1;
         }
 
         while (x.parent != y.parent)
