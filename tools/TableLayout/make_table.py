@@ -11,8 +11,10 @@ The frame is the scene's: left-handed, y up, Self at -z, Right at +x, Top at +z,
 is laid out once in its own frame (the seat at -z looking to +z, its right at +x) and the seat's
 template is turned about y, so the four seats are the same layout turned.
 """
+import importlib.util
 import json
 import os
+import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT_DIR = os.path.join(ROOT, "content", "Mahjong")
@@ -248,7 +250,23 @@ def scene():
         "btnTingTip": ref("Canvas/BtnTingTip"),
         "canvas": ref("Canvas", "Canvas"),
     }
+    apply_parts({n["name"]: n for n in ui}, ui, children, fields)
     return node("MahjongScene", comps=[comp("Mahjong.GameEntity", **fields), comp("Mahjong.PositionMgr")], children=children)
+
+
+def apply_parts(panels, ui, root, fields):
+    """Each table area lays out its own pieces in a file of tools/TableLayout/parts/ with
+    apply(lib, panels, ui, root, fields): `panels` maps a canvas panel's name to its node (fill or
+    replace it in place), `ui` and `root` are the canvas's and the scene root's child lists, `fields`
+    the GameEntity's references. The files run in name order."""
+    folder = os.path.join(os.path.dirname(os.path.abspath(__file__)), "parts")
+    if not os.path.isdir(folder):
+        return
+    for name in sorted(f for f in os.listdir(folder) if f.endswith(".py")):
+        spec = importlib.util.spec_from_file_location("table_part_" + name[:-3], os.path.join(folder, name))
+        mod = importlib.util.module_from_spec(spec)
+        spec.loader.exec_module(mod)
+        mod.apply(sys.modules[__name__], panels, ui, root, fields)
 
 
 def front():
