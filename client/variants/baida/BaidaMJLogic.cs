@@ -11,4 +11,10 @@ public sealed partial class BaidaMJLogic : IMahjongLogic
         PendingParts.Warn("BaidaMJLogic.GetCanTingTiles");
         return [];
     }
+
+    public void GetCanTingTiles(List<int> handTiles, List<SceneObject> front, List<int> result)
+    {
+        PendingParts.Warn("BaidaMJLogic.GetCanTingTiles");
+        result.Clear();
+    }
 }

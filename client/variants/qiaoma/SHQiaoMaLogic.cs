@@ -11,4 +11,10 @@ public sealed partial class SHQiaoMaLogic : IMahjongLogic
         PendingParts.Warn("SHQiaoMaLogic.GetCanTingTiles");
         return [];
     }
+
+    public void GetCanTingTiles(List<int> handTiles, List<SceneObject> front, List<int> result)
+    {
+        PendingParts.Warn("SHQiaoMaLogic.GetCanTingTiles");
+        result.Clear();
+    }
 }

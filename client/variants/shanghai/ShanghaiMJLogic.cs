@@ -11,4 +11,10 @@ public sealed partial class ShanghaiMJLogic : IMahjongLogic
         PendingParts.Warn("ShanghaiMJLogic.GetCanTingTiles");
         return [];
     }
+
+    public void GetCanTingTiles(List<int> handTiles, List<SceneObject> front, List<int> result)
+    {
+        PendingParts.Warn("ShanghaiMJLogic.GetCanTingTiles");
+        result.Clear();
+    }
 }
