@@ -35,7 +35,15 @@ public partial class MahjongGame
         }
     }
 
-    public void DisposePlayerFlowerUpdate(int seatID, int flowers, int tileNum) => PendingParts.Warn("MahjongGame.DisposePlayerFlowerUpdate");
+    public void DisposePlayerFlowerUpdate(int seatID, int flowers, int tileNum)
+    {
+        PendingParts.Warn("MahjongGame.DisposePlayerFlowerUpdate");
+        var p = DeskMgr.Instance.GetLocalPos(seatID);
+        if (StubMgr is { } mgr && p is > 0 and < StubSeats && !mgr.isDealTiles && tileNum is >= 0 and <= 14)
+        {
+            mgr.startHandTiles[p] = [.. Enumerable.Repeat(0, tileNum)];
+        }
+    }
 
     public void DisposeNextPlayerTurn(int seatID)
     {
