@@ -86,10 +86,11 @@ public abstract class VariantGame : MahjongGame
         DisposeNewFrozenChoice(list ?? []);
     }
 
-    /// <summary>The wall range the server sent; also called by the developer panels.</summary>
+    /// <summary>The wall range the server sent; also called by the developer panels. A range outside the
+    /// wall is not kept (the wall drawing logs it and leaves the wall as it is).</summary>
     public void UpdateUnusedStackTiles(int start, int end)
     {
-        if (Mgr is { } mgr)
+        if (Mgr is { } mgr && IsWallPosition(start) && IsWallPosition(end))
         {
             mgr.stackStart = start;
             mgr.stackEnd = end;
@@ -261,6 +262,8 @@ public abstract class VariantGame : MahjongGame
             mgr.choiceTime = MahjongGameMgr.CHOICETIME;
         }
     }
+
+    private static bool IsWallPosition(int position) => position is >= 0 and < GameEntity.WALL_COUNT;
 
     private static bool IsMale(int pos) => HeadAt(pos)?.isMale ?? true;
 
