@@ -1,5 +1,6 @@
 using System.Numerics;
 using BaidaMJ;
+using Common;
 using Mahjong;
 using Standin;
 
@@ -201,5 +202,39 @@ public sealed class ResumeTests : ResumeTest
 
         // The turn's own start comes first; the remaining time then holds, also over the rebuilt meld.
         Assert.Equal("StartTimer " + started, Calls[^1]);
+    }
+
+    [Fact]
+    public void A_snapshot_sent_over_the_seats_connection_rebuilds_the_table_and_holds_the_next_message_until_0_5_s()
+    {
+        Sit(Variant.SHQiaoMa);
+        var own = OwnSeat;
+        var right = SeatAt(1);
+        List<object> values = [2, 6, own, 1, WallStart, WallEnd, 4];
+        foreach (var seat in Enumerable.Range(0, 4).Select(SeatAt))
+        {
+            // Chair, count, flowers, drawn?, river, melds, tiles, drawn tile, offers, ready?, listed discards.
+            values.AddRange(seat == own
+                ? [seat, 4, 0, false, 1, 20, 0, 4, 0, 4, 8, 12, 0, 0, false, 0]
+                : [seat, 4, 0, false, 0, 0, 0, 0, 0, false, 0]);
+        }
+
+        values.AddRange([15, 15, 1, own, 0, 8, 0, 20]);
+        Room.SendVariant(Me.userInfo.userID, "UPDATETABLESTATES", values);
+        Room.SendVariant(Me.userInfo.userID, "NEXTPLAYERTURN", [right, true, 0]);
+        Until(() => Locked && GameProtocolCache.Instance.Count == 1);
+
+        Assert.Equal(OwnTiles, Hand(0).Select(ValueOf));
+        Assert.Equal([1, 0, 0, 0], Entity.outTiles.Select(static r => r.Count));
+        Assert.True(Entity.lastTileTip!.activeSelf);
+        var start = Engine.Time.time;
+        for (var i = 0; i < 64 && Mgr.currentSeatID != right; i++)
+        {
+            Host.Step(Frame);
+        }
+
+        Assert.Equal(right, Mgr.currentSeatID);
+        Assert.InRange(Engine.Time.time - start, 0.5f, 0.56f);
+        Assert.Empty(TableErrors);
     }
 }
