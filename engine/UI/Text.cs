@@ -54,6 +54,8 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
+    internal override LookStamp Look => new(color, _text, 1f);
+
     /// <summary>The size of the text laid out without a width limit (the width) or within the
     /// rectangle's width (the height), in canvas units.</summary>
     public override Vector2 PreferredSize
