@@ -15,8 +15,8 @@ public sealed class DevelopLog : Behaviour
     /// <summary>Where the rows go (the scroll list's content).</summary>
     public SceneObject? content;
 
-    /// <summary>The row: an object with a text.</summary>
-    public SceneObject? LogPrefab;
+    /// <summary>The row: an object with a text ("Debug/Prefabs/LogText").</summary>
+    public Template? LogPrefab;
 
     protected override void OnStart()
     {
@@ -30,8 +30,7 @@ public sealed class DevelopLog : Behaviour
         for (var i = logs.Length - 1; i >= 0; i--)
         {
             var info = logs[i];
-            var row = SceneObject.Instantiate(LogPrefab, content.transform);
-            row.SetActive(true);
+            var row = LogPrefab.Instantiate(content.transform);
             var text = row.GetComponent<Text>() ?? row.GetComponentInChildren<Text>();
             if (text == null)
             {
