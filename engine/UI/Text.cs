@@ -51,7 +51,15 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                UiSystem.MarkLook(this);
+            }
+        }
     }
 
     internal override LookStamp Look => new(color, _text, 1f);

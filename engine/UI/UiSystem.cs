@@ -72,6 +72,16 @@ public static class UiSystem
         }
     }
 
+    /// <summary>Lists a graphic whose look a setter changed, at once; the layout pass then sees no change.</summary>
+    internal static void MarkLook(Graphic graphic)
+    {
+        if (TrackChanges && graphic.SeenLook != null)
+        {
+            graphic.SeenLook = graphic.Look;
+            MarkGraphic(graphic);
+        }
+    }
+
     private static void MarkGraphic(Graphic graphic)
     {
         if (!graphic.GraphicMarked)

@@ -65,10 +65,11 @@ public sealed class RebuildListTests
                 break;
         }
 
-        // Layout changes are listed at once; look changes when the next layout pass sees them.
+        // Layout and text changes are listed at once; other look changes when the next layout pass sees them.
         Assert.Equal(layouts, UiSystem.LayoutRebuildList.Select(c => c.sceneObject.name));
+        var graphicsAtOnce = UiSystem.GraphicRebuildList.Select(c => c.sceneObject.name).ToList();
         _host.RunFrames(1);
-        Assert.Equal(graphics, UiSystem.GraphicRebuildList.Select(c => c.sceneObject.name));
+        Assert.Equal(graphics, graphicsAtOnce.Concat(UiSystem.GraphicRebuildList.Select(c => c.sceneObject.name)));
         _host.RunFrames(1);
         Assert.Empty(UiSystem.GraphicRebuildList);
         Assert.Empty(UiSystem.LayoutRebuildList);
