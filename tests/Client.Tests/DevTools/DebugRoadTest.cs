@@ -76,8 +76,10 @@ public abstract class DebugRoadTest : LoginSceneTest
         Host.Click(At(InDebugScene("Panel/Games/Game" + gameIndex)));
         Host.Click(At(InDebugScene("Panel/Logins/Login" + button)));
         var room = Rooms[VariantOf(gameIndex)];
-        Until(() => AtTable && room.Log.CountReceived(MessageIds.JOINTABLEREQ) > 0 && Me.roomCache.seatID >= 0);
+        Until(() => AtTable && room.Log.CountSent(MessageIds.GAMESTART) == 1 && Me.roomCache.seatID >= 0
+            && SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB) == null);
         Host.RunFrames(5);
+        Assert.Null(SceneObject.Find(NetMgr.CONNECT_LOADING_PREFAB));
         return room;
     }
 }

@@ -27,7 +27,7 @@ def apply(lib, panels, ui, root, fields):
         buttons.append(lib.node("Btn" + method[7:], rect={"pos": [0, top - k * step], "size": [88, 44]}, comps=[
             lib.comp("Image", sprite=sprite("Common/Image/Node/btn_blue"), type="Sliced", color="#FFFFFFD8"),
             lib.comp("Button", transition="SpriteSwap", pressedSprite=sprite("Common/Image/Node/btn_blue_pressed"),
-                     onClick=[{"$ref": "", "$comp": "Mahjong.TestClick", "method": method}])],
+                     onClick=[{"$ref": "Canvas/TestPanel", "$comp": "Mahjong.TestClick", "method": method}])],
             children=[lib.node("Label", rect={"anchorMin": [0, 0], "anchorMax": [1, 1], "pos": [0, 2], "size": [0, 0]},
                                comps=[lib.comp("Text", text=label, fontSize=20, color="#FFFFFF")])]))
     ui.append(lib.node("TestPanel", rect={"anchorMin": [1, 0.5], "anchorMax": [1, 0.5], "pos": [-56, 20], "size": [96, len(BUTTONS) * step]},
