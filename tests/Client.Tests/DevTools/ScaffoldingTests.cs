@@ -50,10 +50,10 @@ public sealed class ScaffoldingTests() : DevToolsTest()
     }
 }
 
-/// <summary>The table's test panel outside the debug table.</summary>
-public sealed class TestPanelHiddenTests : TableSceneTest
+/// <summary>The table's test panels at an ordinary table.</summary>
+public sealed class OrdinaryTablePanelTests : TableSceneTest
 {
-    public TestPanelHiddenTests() => EnterTable(static () => Common.RoomProcess.EnterGame(Common.GameEnum.GameIndex.ShanghaiMJ, [50, 100]));
+    public OrdinaryTablePanelTests() => EnterTable(static () => Common.RoomProcess.EnterGame(Common.GameEnum.GameIndex.ShanghaiMJ, [50, 100]));
 
     [Fact]
     public void An_ordinary_table_keeps_the_test_panel_hidden()
@@ -62,5 +62,23 @@ public sealed class TestPanelHiddenTests : TableSceneTest
 
         Assert.NotNull(panel);
         Assert.False(panel.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_draw_into_a_hand_holding_every_value_gives_up_after_a_thousand_tries_and_says_so()
+    {
+        var hand = GameEntity.Instance!.handsTiles[2];
+        for (var v = 0; v <= 142; v++)
+        {
+            var tile = new SceneObject("Held" + v).AddComponent<Tile>();
+            tile.serverValue = v;
+            hand.Add(tile.sceneObject);
+        }
+
+        new SceneObject("Seat").AddComponent<Mahjong.DebugClick>().OnClickMo(2);
+        Host.RunFrames(2);
+
+        Assert.Equal(143, hand.Count);
+        Assert.True(LoggedLine(LogLevel.Warning, "[DebugClick.OnClickMo] no free tile found in 1000 draws"));
     }
 }
