@@ -36,7 +36,7 @@ default() {
 # A signing key of your own (MJ_Server__SignKey) is given to the stand-in as well.
 sign_key="${MJ_Server__SignKey:-$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')}"
 # So is the password of the debug scene's robot accounts (MJ_Develop__RobotPassword to choose one).
-robot_password="${MJ_Develop__RobotPassword:-$(od -An -tu4 -N4 /dev/urandom | tr -d ' \n' | tail -c 6)}"
+robot_password="${MJ_Develop__RobotPassword:-$(printf '%06d' $(( $(od -An -tu4 -N4 /dev/urandom | tr -d ' \n') % 1000000 )))}"
 channel="${MJ_Client__Channel:-Company}"
 coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}" --robot-password "$robot_password"; }
 standin_pid=$STANDINS_PID
