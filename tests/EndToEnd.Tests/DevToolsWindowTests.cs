@@ -46,15 +46,38 @@ public sealed class DevToolsWindowTests : IDisposable
             $"--Folders:PersistentData={Path.Combine(_folder, "data")}");
 
         Assert.True(exit == 0, $"preview exited with {exit}:\n{output}");
-        foreach (var name in Shots)
-        {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name + ".png")), ColorComponents.RedGreenBlue);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-        }
+        var images = Shots.ToDictionary(static n => n, n => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, n + ".png")), ColorComponents.RedGreenBlue));
+        Assert.All(images.Values, static i => Assert.Equal((1280, 720), (i.Width, i.Height)));
+        // The console covers most of the debug scene; the immediate-mode console's window fills the right
+        // four fifths in its own dark colour, over the debug scene left as it was on the left.
+        Assert.True(ChangedShare(images["debug-scene"], images["console-log"], 0, 1280) > 0.5);
+        Assert.True(ChangedShare(images["debug-scene"], images["gui-console"], 300, 1280) > 0.3);
+        Assert.True(ChangedShare(images["debug-scene"], images["gui-console"], 0, 170) < 0.05);
 
         // The console's own lines and the rebuild reports are errors on purpose; nothing else is.
         var unexpected = Repo.Errors(output).Where(static l => !l.Contains("DevToolsPreview", StringComparison.Ordinal)
             && !l.Contains("LayoutRebuild", StringComparison.Ordinal) && !l.Contains("当前帧", StringComparison.Ordinal)).ToList();
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
+    }
+
+    /// <summary>The share of sampled pixels (a 4-pixel grid between two columns, the bottom strip of the
+    /// frame-time label left out) that differ clearly between two pictures.</summary>
+    private static double ChangedShare(ImageResult a, ImageResult b, int fromX, int toX)
+    {
+        int changed = 0, all = 0;
+        for (var y = 0; y < a.Height - 40; y += 4)
+        {
+            for (var x = fromX; x < toX; x += 4)
+            {
+                var i = ((y * a.Width) + x) * 3;
+                all++;
+                if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 30)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return (double)changed / all;
     }
 }
