@@ -1,0 +1,103 @@
+using Common;
+using Engine;
+
+namespace Mahjong;
+
+// The table members the test panels call that other parts of the table bring; until they are merged each
+// keeps what it can and warns once, naming itself.
+
+public static partial class GameStart
+{
+    public static void RiseElevator(bool hasAni) => PendingParts.Warn("GameStart.RiseElevator");
+
+    public static void HideOreTiles() => PendingParts.Warn("GameStart.HideOreTiles");
+
+    public static void DealCards(List<int>?[] startTiles, bool hasAni, VoidDelegate? finishCallback)
+    {
+        PendingParts.Warn("GameStart.DealCards");
+        finishCallback?.Invoke();
+    }
+
+    public static void ThrowDices(int dice1, int dice2, int localPos) => PendingParts.Warn("GameStart.ThrowDices");
+}
+
+public partial class CameraControl
+{
+    public static void ChangeCameraPerspective()
+    {
+        PendingParts.Warn("CameraControl.ChangeCameraPerspective");
+        isOblique = !isOblique;
+    }
+}
+
+public partial class OperateLayer : Behaviour
+{
+    public List<FrozenChoice> choices { get; private set; } = [];
+
+    public void Init(List<FrozenChoice> frozenChoices)
+    {
+        PendingParts.Warn("OperateLayer.Init");
+        choices = frozenChoices;
+    }
+}
+
+public partial class CanHuLayer : Behaviour
+{
+    public Dictionary<int, int> canHuTiles { get; private set; } = [];
+
+    public void Init(Dictionary<int, int> canHuTilesDic)
+    {
+        PendingParts.Warn("CanHuLayer.Init");
+        canHuTiles = canHuTilesDic;
+    }
+}
+
+public enum GameOverResult
+{
+    HuangFan = 0,
+    Escape = 1,
+    Lose = 2,
+    Win = 3,
+    Draw = 4,
+}
+
+public sealed partial class GameOverData
+{
+    public GameOverResult myResult { get; set; }
+
+    public GameOverPlayer[] players { get; set; } = [];
+}
+
+public sealed partial class GameOverPlayer
+{
+    public string? nickName { get; set; }
+
+    public int score { get; set; }
+
+    public int flowers { get; set; }
+
+    public int ratio { get; set; }
+
+    public string tileType { get; set; } = "";
+
+    public GameOverDetail gameOverDetail { get; set; } = new();
+}
+
+public sealed partial class GameOverDetail
+{
+    public List<Detail> details { get; set; } = [];
+
+    public int totalRatio { get; set; }
+}
+
+public sealed partial class Detail(string name, string detail)
+{
+    public string typeName { get; } = name ?? "";
+
+    public string typeDetail { get; } = detail ?? "";
+}
+
+public partial class GameOverBase : UIBase
+{
+    public void Init(GameOverData? data) => PendingParts.Warn("GameOverBase.Init");
+}
