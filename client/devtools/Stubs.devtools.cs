@@ -6,38 +6,12 @@ namespace Mahjong;
 // The table members the test panels call that other parts of the table bring; until they are merged each
 // keeps what it can and warns once, naming itself.
 
-public static partial class GameStart
-{
-    public static void RiseElevator(bool hasAni) => PendingParts.Warn("GameStart.RiseElevator");
-
-    public static void HideOreTiles() => PendingParts.Warn("GameStart.HideOreTiles");
-
-    public static void DealCards(List<int>?[] startTiles, bool hasAni, VoidDelegate? finishCallback)
-    {
-        PendingParts.Warn("GameStart.DealCards");
-        finishCallback?.Invoke();
-    }
-
-    public static void ThrowDices(int dice1, int dice2, int localPos) => PendingParts.Warn("GameStart.ThrowDices");
-}
-
 public partial class CameraControl
 {
     public static void ChangeCameraPerspective()
     {
         PendingParts.Warn("CameraControl.ChangeCameraPerspective");
         isOblique = !isOblique;
-    }
-}
-
-public partial class OperateLayer : Behaviour
-{
-    public List<FrozenChoice> choices { get; private set; } = [];
-
-    public void Init(List<FrozenChoice> frozenChoices)
-    {
-        PendingParts.Warn("OperateLayer.Init");
-        choices = frozenChoices;
     }
 }
 
@@ -95,9 +69,4 @@ public sealed partial class Detail(string name, string detail)
     public string typeName { get; } = name ?? "";
 
     public string typeDetail { get; } = detail ?? "";
-}
-
-public partial class GameOverBase : UIBase
-{
-    public void Init(GameOverData? data) => PendingParts.Warn("GameOverBase.Init");
 }
