@@ -78,8 +78,7 @@ public abstract class HandWalk : LobbyWalk
             else if (wanted.Contains("wild") && since >= 6.6f && calm)
             {
                 var wilds = entity.handsTiles[0].Count(o => o.GetComponent<Tile>()!.baida);
-                var first = entity.handsTiles[0].Count > 0 && entity.handsTiles[0][0].GetComponent<Tile>()!.baida;
-                Log.Info("[HandPreview] wild kind " + mgr.baida + ", " + wilds + " wild tiles in the own hand" + (first ? ", the first of them leading" : ""));
+                Log.Info("[HandPreview] wild kind " + mgr.baida + ", " + wilds + " wild tiles in the own hand");
 
                 // The flower effects fly to the head a little after the last replacement has landed.
                 yield return Frames(80);
