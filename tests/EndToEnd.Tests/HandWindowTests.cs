@@ -38,7 +38,7 @@ public sealed class HandWindowTests(ITestOutputHelper log) : IDisposable
     {
         // The other ids 12..123 in a spread order (29 is prime to 112), so the hands look played.
         var plain = Enumerable.Range(0, 112).Select(static i => 12 + (i * 29 % 112)).ToList();
-        var hands = Enumerable.Range(0, 4).Select(s => (IReadOnlyList<int>)[8 + s, .. plain.Skip(14 * s).Take(s == 0 ? 13 : 12)]).ToList();
+        var hands = Enumerable.Range(0, 4).Select(s => (IReadOnlyList<int>)[8 + s, .. plain.Skip(14 * s).Take(s == 0 ? 13 : 12).Order()]).ToList();
         return (Standin.Referee.Rig.Wall(0, (3, 4), hands, [], [4], variant: Variant.BaidaMJ), (3, 4));
     }
 
