@@ -32,6 +32,8 @@ internal static class Program
         ComponentTypes.Register<Hall.AccountsPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
         ComponentTypes.Register<DevToolsPreview>();
+        ComponentTypes.Register<Mahjong.HandPreview>();
+        ComponentTypes.Register<Mahjong.BaidaHandPreview>();
         return Desktop.Program.Main(args);
     }
 }
