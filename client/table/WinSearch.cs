@@ -38,19 +38,32 @@ internal static class WinSearch
     /// <summary>The group of a kind 0..33.</summary>
     public static int GroupOf(int kind) => kind < FirstHonour ? kind / SuitSize : 3;
 
-    /// <summary>The fewest wilds for one suit's counts (each 0..5), from the table when every count is at most 4.</summary>
-    public static void Suit(ReadOnlySpan<int> counts, bool restricted, out int f, out int g)
+    /// <summary>The table key of one suit's counts; −1 when a count is above 4 (not tabled).</summary>
+    public static int SuitKey(ReadOnlySpan<int> counts)
     {
         var key = 0;
         for (var i = 0; i < SuitSize; i++)
         {
             if (counts[i] > 4)
             {
-                Solve(counts, restricted, out f, out g);
-                return;
+                return -1;
             }
 
             key += counts[i] * Power5[i];
+        }
+
+        return key;
+    }
+
+    /// <summary>The fewest wilds for one suit's counts (each 0..5), from the table when every count is at most 4.</summary>
+    public static void Suit(ReadOnlySpan<int> counts, bool restricted, out int f, out int g) => Suit(counts, SuitKey(counts), restricted, out f, out g);
+
+    private static void Suit(ReadOnlySpan<int> counts, int key, bool restricted, out int f, out int g)
+    {
+        if (key < 0)
+        {
+            Solve(counts, restricted, out f, out g);
+            return;
         }
 
         var table = restricted ? (_restricted ??= new byte[TableSize]) : (_plain ??= new byte[TableSize]);
@@ -111,27 +124,32 @@ internal static class WinSearch
     /// ones left over make whole sets among themselves.</summary>
     public static bool Wins(int need, int wilds) => need <= wilds && (wilds - need) % 3 == 0;
 
-    /// <summary>Fills f and g of all four groups of counts[0..33].</summary>
-    public static void Groups(ReadOnlySpan<int> counts, bool restricted, Span<int> f, Span<int> g)
+    /// <summary>Fills f and g of all four groups of counts[0..33], and the three suits' table keys.</summary>
+    public static void Groups(ReadOnlySpan<int> counts, bool restricted, Span<int> f, Span<int> g, Span<int> keys)
     {
         for (var s = 0; s < 3; s++)
         {
-            Suit(counts.Slice(s * SuitSize, SuitSize), restricted, out f[s], out g[s]);
+            var suit = counts.Slice(s * SuitSize, SuitSize);
+            keys[s] = SuitKey(suit);
+            Suit(suit, keys[s], restricted, out f[s], out g[s]);
         }
 
         Honours(counts.Slice(FirstHonour, LastHonour - FirstHonour + 1), out f[3], out g[3]);
     }
 
     /// <summary>What the hand of <paramref name="counts"/> needs with one more tile of <paramref name="kind"/>;
-    /// <paramref name="f"/> and <paramref name="g"/> are the groups of the hand without it.</summary>
-    public static int Need(Span<int> f, Span<int> g, Span<int> counts, int kind, bool restricted)
+    /// <paramref name="f"/>, <paramref name="g"/> and <paramref name="keys"/> are the groups of the hand without it.</summary>
+    public static int Need(Span<int> f, Span<int> g, ReadOnlySpan<int> keys, Span<int> counts, int kind, bool restricted)
     {
         var s = GroupOf(kind);
         var (fs, gs) = (f[s], g[s]);
         counts[kind]++;
         if (s < 3)
         {
-            Suit(counts.Slice(s * SuitSize, SuitSize), restricted, out f[s], out g[s]);
+            // One more tile of a kind held at most three times moves the key by that kind's place value.
+            var pos = kind - (s * SuitSize);
+            var key = keys[s] >= 0 && counts[kind] <= 4 ? keys[s] + Power5[pos] : -1;
+            Suit(counts.Slice(s * SuitSize, SuitSize), key, restricted, out f[s], out g[s]);
         }
         else
         {

@@ -40,9 +40,10 @@ public sealed class BaidaMJLogic : MahjongLogicBase
 
         Span<int> f = stackalloc int[WinSearch.GroupCount];
         Span<int> g = stackalloc int[WinSearch.GroupCount];
+        Span<int> keys = stackalloc int[3];
         if (!barred)
         {
-            WinSearch.Groups(counts, true, f, g);
+            WinSearch.Groups(counts, true, f, g, keys);
         }
 
         for (var c = 0; c <= LastCandidate; c++)
@@ -56,7 +57,7 @@ public sealed class BaidaMJLogic : MahjongLogicBase
             {
                 wins = wilds >= WildsThatWin
                     || (!barred && !fourWinds && !(c >= FirstWind && counts[c] == 3)
-                        && WinSearch.Wins(WinSearch.Need(f, g, counts, c, true), wilds));
+                        && WinSearch.Wins(WinSearch.Need(f, g, keys, counts, c, true), wilds));
             }
 
             if (wins)

@@ -29,11 +29,12 @@ public sealed class SHQiaoMaLogic : MahjongLogicBase
 
         Span<int> f = stackalloc int[WinSearch.GroupCount];
         Span<int> g = stackalloc int[WinSearch.GroupCount];
-        WinSearch.Groups(counts, false, f, g);
+        Span<int> keys = stackalloc int[3];
+        WinSearch.Groups(counts, false, f, g, keys);
         for (var c = 0; c <= LastCandidate; c++)
         {
             var sevenPairs = hand.Count == SevenPairsHand && odd == 1 && (counts[c] & 1) == 1;
-            if (sevenPairs || WinSearch.Need(f, g, counts, c, false) == 0)
+            if (sevenPairs || WinSearch.Need(f, g, keys, counts, c, false) == 0)
             {
                 result.Add(c);
             }

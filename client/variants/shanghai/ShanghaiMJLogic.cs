@@ -87,7 +87,8 @@ public sealed class ShanghaiMJLogic : MahjongLogicBase
 
         Span<int> f = stackalloc int[WinSearch.GroupCount];
         Span<int> g = stackalloc int[WinSearch.GroupCount];
-        WinSearch.Groups(counts, false, f, g);
+        Span<int> keys = stackalloc int[3];
+        WinSearch.Groups(counts, false, f, g, keys);
         for (var c = 0; c <= LastCandidate; c++)
         {
             var suits = handSuits | meldSuits | (c < WinSearch.FirstHonour ? 1 << WinSearch.GroupOf(c) : 0);
@@ -96,7 +97,7 @@ public sealed class ShanghaiMJLogic : MahjongLogicBase
             if (canSeq.Any)
             {
                 // One suit: any pair and sets; a sequence meld is then in that suit too.
-                wins = WinSearch.Need(f, g, counts, c, false) == 0;
+                wins = WinSearch.Need(f, g, keys, counts, c, false) == 0;
             }
             else if (sequenceKinds != 0)
             {

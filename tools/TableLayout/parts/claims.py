@@ -103,8 +103,8 @@ def can_hu_layer(lib):
                  children=[lib.node("Image", rect={"size": [96, 128]}, comps=[image(lib, TILE, hit=False)])]),
         lib.node("Remain", rect={"pos": [0, -45], "size": [70, 28]}, comps=[text(lib, "", 22, color="#FFE08A")]),
     ])
-    # The switch keeps its own place left of the list, whatever the list's width.
-    toggle = lib.node("HuToggle", rect={"pos": [-440, -160], "size": [190, 48]}, comps=[
+    # The switch keeps its own place below the list's left end, whatever the list's width.
+    toggle = lib.node("HuToggle", rect={"pos": [-440, -178], "size": [190, 48]}, comps=[
         image(lib, IMG + "toggle_plate", sliced=True),
         lib.comp("Toggle", graphic=lib.ref(HU + "/HuToggle/Box/Tick", "Image"),
                  onValueChanged=[{"$ref": HU, "$comp": "Mahjong.CanHuLayer", "method": "OnHuToggleValueChange"}]),
@@ -114,12 +114,12 @@ def can_hu_layer(lib):
         lib.node("Label", rect={"anchorMin": [0, 0.5], "anchorMax": [0, 0.5], "pivot": [0, 0.5], "pos": [54, 0], "size": [124, 34]},
                  comps=[image(lib, IMG + "label_autohu", hit=False)]),
     ])
-    body = lib.node("Scroll", rect={"pivot": [0.5, 0], "pos": [0, -185], "size": [904, 188]}, comps=[image(lib, IMG + "canhu_plate", sliced=True)], children=[
+    body = lib.node("Scroll", rect={"pivot": [0.5, 0], "pos": [0, -162], "size": [904, 188]}, comps=[image(lib, IMG + "canhu_plate", sliced=True)], children=[
         lib.node("Content", rect={"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, -20], "size": [-40, 0]}, comps=[
             lib.comp("GridLayoutGroup", cellSize=[72, 118], constraint="FixedColumnCount", constraintCount=12),
             lib.comp("ContentSizeFitter", verticalFit="PreferredSize"),
         ]),
-        lib.node("Close", rect={"anchorMin": [1, 1], "anchorMax": [1, 1], "pos": [-4, -4], "size": [56, 56]}, comps=[
+        lib.node("Close", rect={"anchorMin": [1, 1], "anchorMax": [1, 1], "pos": [-26, -26], "size": [56, 56]}, comps=[
             image(lib, IMG + "btn_close"), button(lib, IMG + "btn_close", HU, "Mahjong.CanHuLayer", "OnClickBackPanel")]),
     ])
     fields = {"scroll": lib.ref(scroll), "content": lib.ref(scroll + "/Content"), "canHuTilePrefab": lib.ref(HU + "/CanHuTile"),
