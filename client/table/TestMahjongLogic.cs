@@ -109,6 +109,7 @@ public static class TestMahjongLogic
             own.Clear();
         }
 
+        Log.Info("[TestMahjongLogic.RunTableCheck] " + TableCases.Length + " hands checked" + (ok ? "" : ", some differ"));
         return ok;
     }
 

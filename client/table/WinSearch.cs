@@ -124,9 +124,17 @@ internal static class WinSearch
     /// ones left over make whole sets among themselves.</summary>
     public static bool Wins(int need, int wilds) => need <= wilds && (wilds - need) % 3 == 0;
 
-    /// <summary>Fills f and g of all four groups of counts[0..33], and the three suits' table keys.</summary>
-    public static void Groups(ReadOnlySpan<int> counts, bool restricted, Span<int> f, Span<int> g, Span<int> keys)
+    /// <summary>
+    /// What the hand of <paramref name="counts"/> needs with one more tile of each kind 0..<paramref name="lastKind"/>,
+    /// into <paramref name="need"/>; returns what it needs as it is. Only the candidate's group changes, so
+    /// the others are summed once: with f', g' the candidate's group, the need is
+    /// others + min(f' + 2, g', f' + the best pair among the others).
+    /// </summary>
+    public static int NeedAll(Span<int> counts, bool restricted, int lastKind, Span<int> need)
     {
+        Span<int> f = stackalloc int[GroupCount];
+        Span<int> g = stackalloc int[GroupCount];
+        Span<int> keys = stackalloc int[3];
         for (var s = 0; s < 3; s++)
         {
             var suit = counts.Slice(s * SuitSize, SuitSize);
@@ -134,32 +142,57 @@ internal static class WinSearch
             Suit(suit, keys[s], restricted, out f[s], out g[s]);
         }
 
-        Honours(counts.Slice(FirstHonour, LastHonour - FirstHonour + 1), out f[3], out g[3]);
-    }
+        var honours = counts.Slice(FirstHonour, LastHonour - FirstHonour + 1);
+        Honours(honours, out f[3], out g[3]);
+        var sum = f[0] + f[1] + f[2] + f[3];
+        Span<int> others = stackalloc int[GroupCount];
+        Span<int> bestPair = stackalloc int[GroupCount];
+        for (var s = 0; s < GroupCount; s++)
+        {
+            others[s] = sum - f[s];
+            var best = Never;
+            for (var t = 0; t < GroupCount; t++)
+            {
+                if (t != s)
+                {
+                    best = Math.Min(best, g[t] - f[t]);
+                }
+            }
 
-    /// <summary>What the hand of <paramref name="counts"/> needs with one more tile of <paramref name="kind"/>;
-    /// <paramref name="f"/>, <paramref name="g"/> and <paramref name="keys"/> are the groups of the hand without it.</summary>
-    public static int Need(Span<int> f, Span<int> g, ReadOnlySpan<int> keys, Span<int> counts, int kind, bool restricted)
-    {
-        var s = GroupOf(kind);
-        var (fs, gs) = (f[s], g[s]);
-        counts[kind]++;
-        if (s < 3)
-        {
-            // One more tile of a kind held at most three times moves the key by that kind's place value.
-            var pos = kind - (s * SuitSize);
-            var key = keys[s] >= 0 && counts[kind] <= 4 ? keys[s] + Power5[pos] : -1;
-            Suit(counts.Slice(s * SuitSize, SuitSize), key, restricted, out f[s], out g[s]);
-        }
-        else
-        {
-            Honours(counts.Slice(FirstHonour, LastHonour - FirstHonour + 1), out f[s], out g[s]);
+            bestPair[s] = best;
         }
 
-        counts[kind]--;
-        var need = Need(f, g);
-        (f[s], g[s]) = (fs, gs);
-        return need;
+        var table = restricted ? (_restricted ??= new byte[TableSize]) : (_plain ??= new byte[TableSize]);
+        for (var c = 0; c <= lastKind; c++)
+        {
+            int fc;
+            int gc;
+            var s = GroupOf(c);
+            counts[c]++;
+            if (s == 3)
+            {
+                Honours(honours, out fc, out gc);
+            }
+            else
+            {
+                var suit = counts.Slice(s * SuitSize, SuitSize);
+                var packed = keys[s] >= 0 && counts[c] <= 4 ? table[keys[s] + Power5[c - (s * SuitSize)]] : (byte)0;
+                if (packed != 0)
+                {
+                    fc = (packed & 0xF) - 1;
+                    gc = (packed >> 4) - 1;
+                }
+                else
+                {
+                    Suit(suit, SuitKey(suit), restricted, out fc, out gc);
+                }
+            }
+
+            counts[c]--;
+            need[c] = Math.Min(Never, others[s] + Math.Min(Math.Min(fc + 2, gc), fc + bestPair[s]));
+        }
+
+        return Need(f, g);
     }
 
     /// <summary>

@@ -38,26 +38,21 @@ public sealed class BaidaMJLogic : MahjongLogicBase
             fourWinds |= counts[k] >= 4;
         }
 
-        Span<int> f = stackalloc int[WinSearch.GroupCount];
-        Span<int> g = stackalloc int[WinSearch.GroupCount];
-        Span<int> keys = stackalloc int[3];
-        if (!barred)
-        {
-            WinSearch.Groups(counts, true, f, g, keys);
-        }
+        Span<int> need = stackalloc int[LastCandidate + 1];
+        var needNow = barred ? WinSearch.Never : WinSearch.NeedAll(counts, true, LastCandidate, need);
 
         for (var c = 0; c <= LastCandidate; c++)
         {
             bool wins;
             if (c == wild)
             {
-                wins = wilds + 1 >= WildsThatWin || (!barred && !fourWinds && WinSearch.Wins(WinSearch.Need(f, g), wilds + 1));
+                wins = wilds + 1 >= WildsThatWin || (!barred && !fourWinds && WinSearch.Wins(needNow, wilds + 1));
             }
             else
             {
                 wins = wilds >= WildsThatWin
                     || (!barred && !fourWinds && !(c >= FirstWind && counts[c] == 3)
-                        && WinSearch.Wins(WinSearch.Need(f, g, keys, counts, c, true), wilds));
+                        && WinSearch.Wins(need[c], wilds));
             }
 
             if (wins)

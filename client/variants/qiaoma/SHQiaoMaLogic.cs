@@ -27,14 +27,12 @@ public sealed class SHQiaoMaLogic : MahjongLogicBase
             odd += counts[k] & 1;
         }
 
-        Span<int> f = stackalloc int[WinSearch.GroupCount];
-        Span<int> g = stackalloc int[WinSearch.GroupCount];
-        Span<int> keys = stackalloc int[3];
-        WinSearch.Groups(counts, false, f, g, keys);
+        Span<int> need = stackalloc int[LastCandidate + 1];
+        WinSearch.NeedAll(counts, false, LastCandidate, need);
         for (var c = 0; c <= LastCandidate; c++)
         {
             var sevenPairs = hand.Count == SevenPairsHand && odd == 1 && (counts[c] & 1) == 1;
-            if (sevenPairs || WinSearch.Need(f, g, keys, counts, c, false) == 0)
+            if (sevenPairs || need[c] == 0)
             {
                 result.Add(c);
             }

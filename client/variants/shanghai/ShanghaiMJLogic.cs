@@ -85,10 +85,8 @@ public sealed class ShanghaiMJLogic : MahjongLogicBase
             twos += counts[k] % 3 == 2 ? 1 : 0;
         }
 
-        Span<int> f = stackalloc int[WinSearch.GroupCount];
-        Span<int> g = stackalloc int[WinSearch.GroupCount];
-        Span<int> keys = stackalloc int[3];
-        WinSearch.Groups(counts, false, f, g, keys);
+        Span<int> need = stackalloc int[LastCandidate + 1];
+        WinSearch.NeedAll(counts, false, LastCandidate, need);
         for (var c = 0; c <= LastCandidate; c++)
         {
             var suits = handSuits | meldSuits | (c < WinSearch.FirstHonour ? 1 << WinSearch.GroupOf(c) : 0);
@@ -97,7 +95,7 @@ public sealed class ShanghaiMJLogic : MahjongLogicBase
             if (canSeq.Any)
             {
                 // One suit: any pair and sets; a sequence meld is then in that suit too.
-                wins = WinSearch.Need(f, g, keys, counts, c, false) == 0;
+                wins = need[c] == 0;
             }
             else if (sequenceKinds != 0)
             {
