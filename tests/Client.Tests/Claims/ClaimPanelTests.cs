@@ -229,6 +229,11 @@ public sealed class ClaimPanelTests : TableRoadTest
         Assert.Equal(
             ["[OperateLayer.Init] offer 1 of type 9 is no claim; it is left out", "[OperateLayer.Init] offer 2 of type none is no claim; it is left out"],
             TableLog.Where(static l => l.Level >= LogLevel.Error).Select(static l => l.Message));
+
+        // Two equal offers are two offers: each keeps its own position.
+        Show(Offer(FrozenType.TRIPLET, 20, 21, 22), Offer(FrozenType.TRIPLET, 20, 21, 22));
+        Assert.Equal("2", Count("Peng"));
+        Assert.Equal([0, 1], Layer.operateDic["Peng"].SyncIndexes);
     }
 
     private static void LayTile(List<SceneObject> row, int serverValue, int layer)
