@@ -15,17 +15,6 @@ public partial class CameraControl
     }
 }
 
-public partial class CanHuLayer : Behaviour
-{
-    public Dictionary<int, int> canHuTiles { get; private set; } = [];
-
-    public void Init(Dictionary<int, int> canHuTilesDic)
-    {
-        PendingParts.Warn("CanHuLayer.Init");
-        canHuTiles = canHuTilesDic;
-    }
-}
-
 public enum GameOverResult
 {
     HuangFan = 0,

@@ -166,6 +166,11 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PlayEffectAni>();
         ComponentTypes.Register<Mahjong.DeskCenterDirection>();
         ComponentTypes.Register<Mahjong.DeskCenterTimer>();
+        // The claim and winning-tile panels.
+        ComponentTypes.Register<Mahjong.OperateLayer>();
+        ComponentTypes.Register<Mahjong.OperateClick>();
+        ComponentTypes.Register<Mahjong.CanOperateLayer>();
+        ComponentTypes.Register<Mahjong.CanHuLayer>();
 
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();

@@ -50,11 +50,6 @@ public partial class DiceAction : Behaviour
     public void PlayDice(int num1, int num2) => PendingParts.Warn("DiceAction.PlayDice");
 }
 
-public partial class OperateLayer : UIBase
-{
-    public void Init(List<FrozenChoice> choices) => PendingParts.Warn("OperateLayer.Init");
-}
-
 public partial class GameOverData
 {
 }

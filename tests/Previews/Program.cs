@@ -30,6 +30,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.ClaimsPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
         ComponentTypes.Register<DevToolsPreview>();
         ComponentTypes.Register<Mahjong.HandPreview>();

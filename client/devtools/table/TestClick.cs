@@ -141,13 +141,13 @@ public sealed class TestClick : Behaviour
     }
 
     /// <summary>Kinds 1..n (n random 1..34), each with one fewer left than its number.</summary>
-    internal static Dictionary<int, int> RandomHints()
+    internal static List<KeyValuePair<int, int>> RandomHints()
     {
         var n = DevRandom.Range(1, 34);
-        var hints = new Dictionary<int, int>();
+        var hints = new List<KeyValuePair<int, int>>(n);
         for (var k = 1; k <= n; k++)
         {
-            hints[k] = k - 1;
+            hints.Add(new(k, k - 1));
         }
 
         return hints;

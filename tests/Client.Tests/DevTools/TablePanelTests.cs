@@ -168,7 +168,7 @@ public sealed class TablePanelTests : DebugRoadTest
             var hints = TestClick.RandomHints();
             Assert.InRange(hints.Count, 1, 34);
             Assert.All(hints, static h => Assert.Equal(h.Key - 1, h.Value));
-            Assert.Equal(Enumerable.Range(1, hints.Count), hints.Keys.Order());
+            Assert.Equal(Enumerable.Range(1, hints.Count), hints.Select(static h => h.Key));
         }
 
         Assert.All(offerLists, static l => Assert.Equal(l.Order(), l));
