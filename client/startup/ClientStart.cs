@@ -165,6 +165,13 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.DeskCenterDirection>();
         ComponentTypes.Register<Mahjong.DeskCenterTimer>();
 
+        // The result panel.
+        ComponentTypes.Register<Mahjong.GameOverBase>();
+        ComponentTypes.Register<Mahjong.GameOverClick>();
+        ComponentTypes.Register<Mahjong.Player>();
+        ComponentTypes.Register<Mahjong.PanelDetail>();
+        ComponentTypes.Register<Mahjong.PointerHold>();
+
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();
         ComponentTypes.Register<Hall.PhoneRegisterClick>();

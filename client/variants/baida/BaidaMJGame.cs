@@ -12,8 +12,6 @@ public partial class BaidaMJGame : MahjongGame, IBaidaMJGame
 
     public virtual void UpdateUnusedStackTiles(int start, int end) => PendingParts.Warn("BaidaMJGame.UpdateUnusedStackTiles");
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("BaidaMJGame.OnReceiveGameOver");
-
     public virtual void OnReceiveNewFrozenChoices(List<FrozenChoice> list) => PendingParts.Warn("BaidaMJGame.OnReceiveNewFrozenChoices");
 
     public virtual void OnReceiveUpdateTileInfo(List<int> tiles, int flowers) => PendingParts.Warn("BaidaMJGame.OnReceiveUpdateTileInfo");

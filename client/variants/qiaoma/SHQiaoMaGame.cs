@@ -12,8 +12,6 @@ public partial class SHQiaoMaGame : MahjongGame, ISHQiaoMaGame
 
     public virtual void UpdateUnusedStackTiles(int start, int end) => PendingParts.Warn("SHQiaoMaGame.UpdateUnusedStackTiles");
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("SHQiaoMaGame.OnReceiveGameOver");
-
     public virtual void OnReceiveNewFrozenChoices(List<FrozenChoice> list) => PendingParts.Warn("SHQiaoMaGame.OnReceiveNewFrozenChoices");
 
     public virtual void OnReceiveUpdateTileInfo(List<int> tiles, int flowers) => PendingParts.Warn("SHQiaoMaGame.OnReceiveUpdateTileInfo");

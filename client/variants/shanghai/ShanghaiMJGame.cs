@@ -12,8 +12,6 @@ public partial class ShanghaiMJGame : MahjongGame, IShanghaiMJGame
 
     public virtual void UpdateUnusedStackTiles(int start, int end) => PendingParts.Warn("ShanghaiMJGame.UpdateUnusedStackTiles");
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("ShanghaiMJGame.OnReceiveGameOver");
-
     public virtual void OnReceiveNewFrozenChoices(List<FrozenChoice> list) => PendingParts.Warn("ShanghaiMJGame.OnReceiveNewFrozenChoices");
 
     public virtual void OnReceiveUpdateTileInfo(List<int> tiles, int flowers) => PendingParts.Warn("ShanghaiMJGame.OnReceiveUpdateTileInfo");
