@@ -54,12 +54,3 @@ public partial class OperateLayer : UIBase
 {
     public void Init(List<FrozenChoice> choices) => PendingParts.Warn("OperateLayer.Init");
 }
-
-public partial class GameOverData
-{
-}
-
-public partial class GameOverBase : UIBase
-{
-    public void Init(GameOverData data) => PendingParts.Warn("GameOverBase.Init");
-}
