@@ -85,6 +85,7 @@ public sealed class ResultRoadTests : Seats.TableRoadTest
         Me.userInfo.score = score;
         LocalCache.SetInt("ShanghaiMJ", hands);
         RoomMgr.Instance.rankData![0] = 10;
+        var (asks, ready) = (room.Log.CountReceived(AUTOJOINTABLEREQNEW), room.Log.CountReceived(GAMEREADYREQ));
 
         Tap(layer, "BtnContinue");
         Run(0.3f);
@@ -95,7 +96,7 @@ public sealed class ResultRoadTests : Seats.TableRoadTest
 
         box.OnClickConfirm();
         Until(() => room.Log.CountReceived(LEAVETABLEREQ) == 1);
-        Assert.Equal(0, room.Log.CountReceived(AUTOJOINTABLEREQNEW) - 1);
+        Assert.Equal((asks, ready), (room.Log.CountReceived(AUTOJOINTABLEREQNEW), room.Log.CountReceived(GAMEREADYREQ)));
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class ResultRoadTests : Seats.TableRoadTest
         var layer = OpenResult();
         Tap(layer, "BtnBack");
         Until(() => SceneLoader.ActiveSceneName == "HallScene");
-        Assert.Equal((0, 0), (room.Log.CountReceived(LEAVETABLEREQ), room.Log.CountReceived(AUTOJOINTABLEREQNEW) - 1));
+        Assert.Equal((0, 1), (room.Log.CountReceived(LEAVETABLEREQ), room.Log.CountReceived(AUTOJOINTABLEREQNEW)));
     }
 
     /// <summary>Seated at a ShanghaiMJ table of the first tier, its hand started, with a score the tier admits.</summary>
