@@ -725,42 +725,44 @@ public sealed partial class Hand
         Arm();
     }
 
+    /// <summary>Lays out the seat's flowers and replaces them from the wall's end, round by round: a
+    /// replacement that is itself a flower shows in that round's hand and goes in the next.</summary>
     private void ReplaceFlowers(int seat)
     {
         var hand = Concealed[seat];
-        if (!hand.Any(id => Tiles.IsFlower(Variant, id)))
+        while (hand.Any(id => Tiles.IsFlower(Variant, id)))
         {
-            return;
-        }
-
-        while (hand.FirstOrDefault(id => Tiles.IsFlower(Variant, id), -1) is var flower and >= 0)
-        {
-            hand.Remove(flower);
-            Flowers[seat].Add(flower);
-            if (Remaining == 0)
+            foreach (var flower in hand.Where(id => Tiles.IsFlower(Variant, id)).ToList())
             {
-                DrawnHand();
-                return;
+                var at = hand.IndexOf(flower);
+                Flowers[seat].Add(flower);
+                if (Remaining == 0)
+                {
+                    hand.RemoveAt(at);
+                    DrawnHand();
+                    return;
+                }
+
+                var id = TakeEnd();
+                Commands.Add((1, seat, true, id, 0, -1, default));
+                hand.RemoveAt(at);
+                hand.Add(id);
             }
 
-            var id = TakeEnd();
-            Commands.Add((1, seat, true, id, 0, -1, default));
-            hand.Add(id);
-        }
-
-        for (var s = 0; s < Seats; s++)
-        {
-            if (s == seat)
+            for (var s = 0; s < Seats; s++)
             {
-                Emit(s, "UPDATETILEINFO", new Values().Ints(hand).I(Flowers[seat].Count));
+                if (s == seat)
+                {
+                    Emit(s, "UPDATETILEINFO", new Values().Ints(hand).I(Flowers[seat].Count));
+                }
+                else
+                {
+                    Emit(s, "PLAYERFLOWERUPDATE", new Values().I(seat).I(Flowers[seat].Count).I(hand.Count));
+                }
             }
-            else
-            {
-                Emit(s, "PLAYERFLOWERUPDATE", new Values().I(seat).I(Flowers[seat].Count).I(hand.Count));
-            }
-        }
 
-        ToAll("TABLETILESUPDATE", new Values().I(Start).I(End));
+            ToAll("TABLETILESUPDATE", new Values().I(Start).I(End));
+        }
     }
 
     private void OfferOwnTurn(int seat)

@@ -422,6 +422,7 @@ public sealed partial class TableRoomStandIn
                 [.. hand.Flowers[s]],
                 [.. hand.Offers[s]],
                 hand.Ready[s],
+                hand.CanDiscard[s] is { } list ? [.. list] : null,
                 [.. transcript[s]]))],
             hand.Ended);
     }
@@ -434,5 +435,6 @@ public sealed partial class TableRoomStandIn
         IReadOnlyList<int> Flowers,
         IReadOnlyList<Choice> Offers,
         bool Ready,
+        IReadOnlyList<int>? CanDiscard,
         IReadOnlyList<Sent> Transcript);
 }
