@@ -56,6 +56,23 @@ public abstract class HandRoadTest : TableRoadTest
         Settle();
     }
 
+    /// <summary>The next hand's wall, rigged: the own (dealer's) fourteen kinds, the draws from the wall's
+    /// start and the tiles from its end (BaidaMJ's indicator first) as kinds; the three other hands from
+    /// the kinds not named, in a seeded order.</summary>
+    protected static int[] RiggedWall(Variant variant, int[] own, int[] draws, int[] fromEnd, int[] keepOut, int seed = 7)
+    {
+        var used = new HashSet<int>();
+        var ownIds = Rig.Ids(own, used);
+        var drawIds = Rig.Ids(draws, used);
+        var endIds = Rig.Ids(fromEnd, used);
+        var named = new HashSet<int>([.. own, .. draws, .. fromEnd, .. keepOut]);
+        var random = new Random(seed);
+        var rest = Enumerable.Range(0, 136).Where(id => !used.Contains(id) && !named.Contains(Standin.Referee.Tiles.Kind(id)) && !Standin.Referee.Tiles.IsFlower(variant, id))
+            .OrderBy(_ => random.Next()).ToList();
+        var hands = new List<IReadOnlyList<int>> { ownIds, rest.GetRange(0, 13), rest.GetRange(13, 13), rest.GetRange(26, 13) };
+        return Rig.Wall(0, (3, 4), hands, drawIds, endIds, 7, variant);
+    }
+
     /// <summary>Frames until everything the referee sent has arrived and been played out: the room and
     /// game queues empty, the variant's pump free, nothing more arriving for 20 ms of real time.</summary>
     protected void Settle(float atLeast = 0f)
