@@ -137,9 +137,9 @@ public abstract class HandRoadTest : TableRoadTest
     }
 
     /// <summary>Waits (zero-length frames, bounded) until the referee has moved on from a request.</summary>
-    protected void AfterRequest(int transcript)
+    protected void AfterRequest(int transcript, string? what = null)
     {
-        Assert.True(SpinWait.SpinUntil(() => Mine.Transcript.Count > transcript || View.Phase == Phase.Over, TimeSpan.FromSeconds(10)), "the referee did not answer");
+        Assert.True(SpinWait.SpinUntil(() => Mine.Transcript.Count > transcript || View.Phase == Phase.Over, TimeSpan.FromSeconds(10)), $"the referee did not answer {what}; frames {Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE"))}, refused {Room.Discards.Refused}, discards received {Room.Discards.All.Count} (last {Room.Discards.All.LastOrDefault()}), turn {View.Turn}/{View.Phase}, table's current seat {Mgr.currentSeatID}; referee log: {string.Join(" | ", Room.RefereeLog)}; table errors: {string.Join(" | ", TableLog.Where(static l => l.Level >= LogLevel.Warning).Select(static l => l.Message).TakeLast(8))}");
         Settle();
     }
 
@@ -175,14 +175,26 @@ public abstract class HandRoadTest : TableRoadTest
 
     protected static int ValueOf(SceneObject o) => o.GetComponent<Tile>()!.serverValue;
 
-    /// <summary>Discards by touch: the own tile raised and tapped again.</summary>
+    /// <summary>Discards by touch: the own tile raised and tapped again, as a player does, once more when
+    /// the hand was still settling (a drawn tile sliding in moves the others) and nothing went.</summary>
     protected void TouchDiscard(int value)
     {
-        var tile = Entity.handsTiles[0].First(o => ValueOf(o) == value);
-        Assert.True(tile.GetComponent<TileAction>()!.__canTouch, $"tile {value} cannot be touched");
-        var at = Pixel(tile);
-        Tap(at);
-        Tap(at);
+        var discards = Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE"));
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var tile = Entity.handsTiles[0].First(o => ValueOf(o) == value);
+            Assert.True(tile.GetComponent<TileAction>()!.__canTouch, $"tile {value} cannot be touched");
+            Tap(Pixel(tile));
+            Tap(Pixel(tile));
+            if (SpinWait.SpinUntil(() => Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE")) > discards, TimeSpan.FromMilliseconds(300)))
+            {
+                return;
+            }
+
+            StepFor(0.5f);
+        }
+
+        Assert.Fail($"tile {value} was tapped three times and no discard went out");
     }
 
     /// <summary>A tile the referee takes and the hand lets the player touch: the drawn one if it may go.</summary>
@@ -214,4 +226,90 @@ public abstract class HandRoadTest : TableRoadTest
     }
 
     protected static void Answer(int index) => GameEntry.Instance!.gameSend!.MakeChoice(index);
+
+    private readonly HashSet<int> _taken = [];
+
+    /// <summary>Plays the own seat until the hand is over; returns what it did, in order.</summary>
+    protected List<string> PlayToEnd(int stopAtOwnTurn = int.MaxValue, bool matchTable = true)
+    {
+        var did = new List<string>();
+        var ownTurns = 0;
+        for (var step = 0; step < 400; step++)
+        {
+            Settle();
+            if (matchTable)
+            {
+                AssertTableMatches();
+            }
+
+            var view = View;
+            if (view.Phase == Phase.Over)
+            {
+                return did;
+            }
+
+            var mine = Mine;
+            var count = mine.Transcript.Count;
+            var pick = Pick(mine.Offers, view.Phase == Phase.Turn);
+            if (pick >= 0)
+            {
+                did.Add("took " + mine.Offers[pick].Type);
+                _taken.Add(mine.Offers[pick].Type);
+                Answer(pick);
+            }
+            else if (view.Phase != Phase.Turn && mine.Offers.Count > 0)
+            {
+                did.Add("passed");
+                Answer(-1);
+            }
+            else if (view.Phase == Phase.Turn && view.Turn == OwnSeat)
+            {
+                if (++ownTurns == stopAtOwnTurn)
+                {
+                    return did;
+                }
+
+                if (mine.Ready && mine.CanDiscard == null)
+                {
+                    // A ready hand goes by itself 3 s after the draw.
+                    did.Add("auto");
+                    StepFor(3.1f);
+                }
+                else if (ownTurns == 3)
+                {
+                    did.Add("idled");
+                    Room.AdvanceClock(TimeSpan.FromSeconds(15));
+                }
+                else
+                {
+                    did.Add("touched");
+                    TouchDiscard(TouchableDiscard());
+                }
+            }
+            else
+            {
+                Assert.Fail($"the referee waits for nobody: {view.Phase}, turn {view.Turn}");
+            }
+
+            AfterRequest(count, string.Join(", ", did));
+        }
+
+        Assert.Fail("the hand did not end in 400 steps");
+        return did;
+    }
+
+    /// <summary>Wins and the ready declaration always; each kind of meld the first time it is offered.</summary>
+    private int Pick(IReadOnlyList<Choice> offers, bool ownTurn)
+    {
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var type = offers[i].Type;
+            if (type is Frozen.Win or Frozen.RaidWin or Frozen.Ting || !_taken.Contains(type))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }
