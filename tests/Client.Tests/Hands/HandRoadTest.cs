@@ -30,6 +30,15 @@ public abstract class HandRoadTest : TableRoadTest
 
     protected TableRoomStandIn Room { get; private set; } = null!;
 
+    /// <summary>Lines that tell of no fault: the hand steps' fixed trace texts, the placeholders of parts
+    /// still to come, and whatever is below a warning.</summary>
+    protected static bool Unrelated((LogLevel Level, string Message, string Stack) l) =>
+        l.Level < LogLevel.Warning || IsPendingPart(l.Message) || l.Message.Contains("is not in this client yet", StringComparison.Ordinal)
+        || l.Message is "wo mo pai" or "wo bu bu hua" or "gengxin ting ti shi" or "gengxin ting ti shi333" or "wo bu hua";
+
+    /// <summary>The warnings and errors logged at the table that tell of a fault.</summary>
+    protected IEnumerable<string> Faulty => TableLog.Where(static l => !Unrelated(l)).Select(static l => l.Level + " " + l.Message);
+
     protected static int OwnSeat => Me.roomCache.seatID;
 
     protected static MahjongGameMgr Mgr => GameEntry.Instance!.gameMgr!;

@@ -42,6 +42,11 @@ public sealed class ResumedHandTests : HandRoadTest
 
         PlayToEnd();
         Assert.Equal(1, Room.Log.CountSent(VariantIds.Of(variant, "ROUNDOVER")));
+        // The drop as the network tells it, and the rebuild's layout of hands still empty.
+        Assert.Subset(
+            new HashSet<string>(["Warning ProcessError in ReceiveComplete", "Warning [NetMgr.DisconnectActive]", "Warning [GameAction.UpdateHandTiles] count of hand tiles in 0 !!"]),
+            Faulty.ToHashSet());
+        Assert.Contains("Warning [NetMgr.DisconnectActive]", Faulty);
     }
 
     /// <summary>Paced frames until the condition holds; at most 60 s of frame time.</summary>

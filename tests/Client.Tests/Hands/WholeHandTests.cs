@@ -23,6 +23,7 @@ public sealed class WholeHandTests : HandRoadTest
         var log = PlayToEnd();
         Assert.Contains("idled", log);
         Assert.Equal(1, Room.Log.CountSent(VariantIds.Of(variant, "ROUNDOVER")));
+        Assert.Empty(Faulty);
     }
 
     [Fact]
@@ -53,6 +54,7 @@ public sealed class WholeHandTests : HandRoadTest
         Assert.Equal(discards, Room.Discards.All.Count);
         Assert.Equal(2, Room.Discards.All.Count(d => d.Seat == OwnSeat));
         Assert.All(Room.Discards.All.Where(d => d.Seat == OwnSeat), static d => Assert.False(d.Timeout));
+        Assert.Empty(Faulty);
     }
 
     [Fact]
@@ -72,6 +74,7 @@ public sealed class WholeHandTests : HandRoadTest
         Assert.NotNull(badge.forwardSmall!.sprite);
         Assert.Contains(Entity.handsTiles[0].Take(2), static o => o.GetComponent<Tile>()!.baidaHandle);
         PlayToEnd();
+        Assert.Empty(Faulty);
     }
 
     /// <summary>The own seat's road through a rigged SHQiaoMa hand, played offline: declare, discard the
