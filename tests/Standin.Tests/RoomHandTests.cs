@@ -287,6 +287,30 @@ public sealed class RoomHandTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_leaves_a_hand_takes_another_table_and_is_dealt_a_new_hand_there()
+    {
+        var (room, client, _) = Seated(Variant.ShanghaiMJ, 71);
+        client.Next("ROUNDSTART");
+        client.Send(LEAVETABLEREQ);
+        client.Next("PLAYERESCAPE");
+        client.Next(GAMEOVER);
+        client.Send(AUTOJOINTABLEREQNEW, static w => w.Int32(50).Int32(100));
+        var ack = RoomClient.Fields(client.Next(AUTOJOINTABLEACK));
+        var (result, table, seat) = (ack.Int32(), ack.Int32(), ack.Int32());
+        Assert.Equal(0, result);
+        client.Send(JOINTABLEREQ, w => w.Int32(table).Int32(seat).Text(""));
+        if (RoomClient.Fields(client.Next(TABLEBETEVENT)).Int32() == 0)
+        {
+            client.Send(SETBETREQ, w => w.Int32(table).Int32(50));
+        }
+
+        client.Send(GAMEREADYREQ);
+        Assert.Equal(table, RoomClient.Fields(client.Next(GAMESTART)).Int32());
+        client.Next("ROUNDSTART");
+        Assert.Equal(Phase.Turn, room.View(table)!.Phase);
+    }
+
+    [Fact]
     public void A_bot_that_escapes_ends_the_hand_and_a_new_bot_takes_its_seat()
     {
         var (room, client, _) = Seated(Variant.ShanghaiMJ, 41);
