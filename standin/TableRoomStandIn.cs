@@ -184,6 +184,7 @@ public sealed partial class TableRoomStandIn : TcpStandIn
             if (!Disconnect(member, sends))
             {
                 Leave(member, sends);
+                ClearBotsWithoutClient(member, sends);
                 _members.Remove(member.Player.UserID);
                 ToRoom(sends, WireWriter.Body(LEAVEROOM, w => w.Int64(member.Player.UserID)));
             }

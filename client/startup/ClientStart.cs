@@ -172,6 +172,13 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.CanOperateLayer>();
         ComponentTypes.Register<Mahjong.CanHuLayer>();
 
+        // The result panel.
+        ComponentTypes.Register<Mahjong.GameOverBase>();
+        ComponentTypes.Register<Mahjong.GameOverClick>();
+        ComponentTypes.Register<Mahjong.Player>();
+        ComponentTypes.Register<Mahjong.PanelDetail>();
+        ComponentTypes.Register<Mahjong.PointerHold>();
+
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();
         ComponentTypes.Register<Hall.PhoneRegisterClick>();

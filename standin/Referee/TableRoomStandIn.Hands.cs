@@ -15,6 +15,7 @@ namespace Standin;
 public sealed partial class TableRoomStandIn
 {
     private readonly ConcurrentQueue<string> _refereeLog = new();
+    private readonly ConcurrentQueue<(int Table, int Seat, int Index)> _answers = new();
     private readonly Random _think = new();
     private Timer? _ticker;
     private Stopwatch? _realClock;
@@ -34,6 +35,9 @@ public sealed partial class TableRoomStandIn
 
     /// <summary>The fault switches for the next message of a kind to a client.</summary>
     public RefereeFaults Faults { get; } = new();
+
+    /// <summary>Every answer to offers a client sent, in order, taken or refused: table, seat, index.</summary>
+    public IReadOnlyList<(int Table, int Seat, int Index)> Answers => [.. _answers];
 
     /// <summary>What the referee logged (refused requests, applied faults).</summary>
     public IReadOnlyList<string> RefereeLog => [.. _refereeLog];
@@ -307,6 +311,7 @@ public sealed partial class TableRoomStandIn
         }
 
         var index = f.Int32();
+        _answers.Enqueue((me.Player.TableID, me.Player.SeatID, index));
         if (InHand(me) is not { } hand)
         {
             RefereeSays($"[Referee] answer {index} outside a hand is ignored");

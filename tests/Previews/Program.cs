@@ -31,6 +31,7 @@ internal static class Program
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
         ComponentTypes.Register<Mahjong.ClaimsPreview>();
+        ComponentTypes.Register<Mahjong.ResultPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
         ComponentTypes.Register<DevToolsPreview>();
         ComponentTypes.Register<Mahjong.HandPreview>();

@@ -184,6 +184,45 @@ public sealed class RoomHandTests : IDisposable
     }
 
     [Fact]
+    public void On_the_real_clock_the_bots_think_before_each_move_and_a_hand_is_played_to_its_end()
+    {
+        var room = new TableRoomStandIn(Variant.BaidaMJ, tableCount: 1) { PlayHands = true, HandSeed = 81, Think = (TimeSpan.FromMilliseconds(5), TimeSpan.FromMilliseconds(15)) };
+        _owned.Add(room);
+        room.UseRealClock();
+        var client = new RoomClient(room);
+        _owned.Add(client);
+        var seat = client.Sit();
+        for (var step = 0; step < 300; step++)
+        {
+            TableRoomStandIn.TableView? view = null;
+            Assert.True(SpinWait.SpinUntil(
+                () => (view = room.View(0)) is { } v && (v.Phase == Phase.Over || v.Seats[seat].Offers.Count > 0 || (v.Phase == Phase.Turn && v.Turn == seat)),
+                TimeSpan.FromSeconds(10)));
+            if (view!.Phase == Phase.Over)
+            {
+                Assert.True(room.Clock > TimeSpan.FromMilliseconds(50));
+                client.Next("ROUNDOVER");
+                return;
+            }
+
+            var me = view.Seats[seat];
+            var count = me.Transcript.Count;
+            if (me.Offers.Count > 0 && view.Phase != Phase.Turn)
+            {
+                client.Choose(-1);
+            }
+            else
+            {
+                client.Discard(me.Concealed.Last(id => room.MayDiscard(0, seat, id)));
+            }
+
+            Assert.True(SpinWait.SpinUntil(() => room.View(0)!.Seats[seat].Transcript.Count > count, TimeSpan.FromSeconds(10)));
+        }
+
+        Assert.Fail("the hand did not end");
+    }
+
+    [Fact]
     public void An_idle_turn_times_out_into_a_discard_of_the_drawn_tile_and_an_unanswered_offer_passes()
     {
         var (room, client, seat) = Seated(Variant.ShanghaiMJ, 11);
@@ -284,6 +323,30 @@ public sealed class RoomHandTests : IDisposable
         Assert.Equal([-150, 50, 50, 50], scores.Skip(seat).Concat(scores.Take(seat)));
         client.Next(GAMEOVER);
         Assert.True(SpinWait.SpinUntil(() => room.StateOf(0) == 0, TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void A_client_that_leaves_a_hand_takes_another_table_and_is_dealt_a_new_hand_there()
+    {
+        var (room, client, _) = Seated(Variant.ShanghaiMJ, 71);
+        client.Next("ROUNDSTART");
+        client.Send(LEAVETABLEREQ);
+        client.Next("PLAYERESCAPE");
+        client.Next(GAMEOVER);
+        client.Send(AUTOJOINTABLEREQNEW, static w => w.Int32(50).Int32(100));
+        var ack = RoomClient.Fields(client.Next(AUTOJOINTABLEACK));
+        var (result, table, seat) = (ack.Int32(), ack.Int32(), ack.Int32());
+        Assert.Equal(0, result);
+        client.Send(JOINTABLEREQ, w => w.Int32(table).Int32(seat).Text(""));
+        if (RoomClient.Fields(client.Next(TABLEBETEVENT)).Int32() == 0)
+        {
+            client.Send(SETBETREQ, w => w.Int32(table).Int32(50));
+        }
+
+        client.Send(GAMEREADYREQ);
+        Assert.Equal(table, RoomClient.Fields(client.Next(GAMESTART)).Int32());
+        client.Next("ROUNDSTART");
+        Assert.Equal(Phase.Turn, room.View(table)!.Phase);
     }
 
     [Fact]

@@ -30,6 +30,15 @@ public abstract class HandRoadTest : TableRoadTest
 
     protected TableRoomStandIn Room { get; private set; } = null!;
 
+    /// <summary>Lines that tell of no fault: the hand steps' fixed trace texts, the placeholders of parts
+    /// still to come, and whatever is below a warning.</summary>
+    protected static bool Unrelated((LogLevel Level, string Message, string Stack) l) =>
+        l.Level < LogLevel.Warning || IsPendingPart(l.Message) || l.Message.Contains("is not in this client yet", StringComparison.Ordinal)
+        || l.Message is "wo mo pai" or "wo bu bu hua" or "gengxin ting ti shi" or "gengxin ting ti shi333" or "wo bu hua";
+
+    /// <summary>The warnings and errors logged at the table that tell of a fault.</summary>
+    protected IEnumerable<string> Faulty => TableLog.Where(static l => !Unrelated(l)).Select(static l => l.Level + " " + l.Message);
+
     protected static int OwnSeat => Me.roomCache.seatID;
 
     protected static MahjongGameMgr Mgr => GameEntry.Instance!.gameMgr!;
@@ -54,6 +63,23 @@ public abstract class HandRoadTest : TableRoadTest
         EnterTier(variant.ToString(), 0);
         Until(() => Room.Log.CountSent(MessageIds.GAMESTART) == 1 && !SpinnerUp);
         Settle();
+    }
+
+    /// <summary>The next hand's wall, rigged: the own (dealer's) fourteen kinds, the draws from the wall's
+    /// start and the tiles from its end (BaidaMJ's indicator first) as kinds; the three other hands from
+    /// the kinds not named, in a seeded order.</summary>
+    protected static int[] RiggedWall(Variant variant, int[] own, int[] draws, int[] fromEnd, int[] keepOut, int seed = 7)
+    {
+        var used = new HashSet<int>();
+        var ownIds = Rig.Ids(own, used);
+        var drawIds = Rig.Ids(draws, used);
+        var endIds = Rig.Ids(fromEnd, used);
+        var named = new HashSet<int>([.. own, .. draws, .. fromEnd, .. keepOut]);
+        var random = new Random(seed);
+        var rest = Enumerable.Range(0, 136).Where(id => !used.Contains(id) && !named.Contains(Standin.Referee.Tiles.Kind(id)) && !Standin.Referee.Tiles.IsFlower(variant, id))
+            .OrderBy(_ => random.Next()).ToList();
+        var hands = new List<IReadOnlyList<int>> { ownIds, rest.GetRange(0, 13), rest.GetRange(13, 13), rest.GetRange(26, 13) };
+        return Rig.Wall(0, (3, 4), hands, drawIds, endIds, 7, variant);
     }
 
     /// <summary>Frames until everything the referee sent has arrived and been played out: the room and
@@ -120,9 +146,9 @@ public abstract class HandRoadTest : TableRoadTest
     }
 
     /// <summary>Waits (zero-length frames, bounded) until the referee has moved on from a request.</summary>
-    protected void AfterRequest(int transcript)
+    protected void AfterRequest(int transcript, string? what = null)
     {
-        Assert.True(SpinWait.SpinUntil(() => Mine.Transcript.Count > transcript || View.Phase == Phase.Over, TimeSpan.FromSeconds(10)), "the referee did not answer");
+        Assert.True(SpinWait.SpinUntil(() => Mine.Transcript.Count > transcript || View.Phase == Phase.Over, TimeSpan.FromSeconds(10)), $"the referee did not answer {what}; frames {Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE"))}, refused {Room.Discards.Refused}, discards received {Room.Discards.All.Count} (last {Room.Discards.All.LastOrDefault()}), turn {View.Turn}/{View.Phase}, table's current seat {Mgr.currentSeatID}; referee log: {string.Join(" | ", Room.RefereeLog)}; table errors: {string.Join(" | ", TableLog.Where(static l => l.Level >= LogLevel.Warning).Select(static l => l.Message).TakeLast(8))}");
         Settle();
     }
 
@@ -158,14 +184,26 @@ public abstract class HandRoadTest : TableRoadTest
 
     protected static int ValueOf(SceneObject o) => o.GetComponent<Tile>()!.serverValue;
 
-    /// <summary>Discards by touch: the own tile raised and tapped again.</summary>
+    /// <summary>Discards by touch: the own tile raised and tapped again, as a player does, once more when
+    /// the hand was still settling (a drawn tile sliding in moves the others) and nothing went.</summary>
     protected void TouchDiscard(int value)
     {
-        var tile = Entity.handsTiles[0].First(o => ValueOf(o) == value);
-        Assert.True(tile.GetComponent<TileAction>()!.__canTouch, $"tile {value} cannot be touched");
-        var at = Pixel(tile);
-        Tap(at);
-        Tap(at);
+        var discards = Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE"));
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var tile = Entity.handsTiles[0].First(o => ValueOf(o) == value);
+            Assert.True(tile.GetComponent<TileAction>()!.__canTouch, $"tile {value} cannot be touched");
+            Tap(Pixel(tile));
+            Tap(Pixel(tile));
+            if (SpinWait.SpinUntil(() => Room.Log.CountReceived(VariantIds.Of(Room.Variant, "DISCARDTILE")) > discards, TimeSpan.FromMilliseconds(300)))
+            {
+                return;
+            }
+
+            StepFor(0.5f);
+        }
+
+        Assert.Fail($"tile {value} was tapped three times and no discard went out");
     }
 
     /// <summary>A tile the referee takes and the hand lets the player touch: the drawn one if it may go.</summary>
@@ -197,4 +235,90 @@ public abstract class HandRoadTest : TableRoadTest
     }
 
     protected static void Answer(int index) => GameEntry.Instance!.gameSend!.MakeChoice(index);
+
+    private readonly HashSet<int> _taken = [];
+
+    /// <summary>Plays the own seat until the hand is over; returns what it did, in order.</summary>
+    protected List<string> PlayToEnd(int stopAtOwnTurn = int.MaxValue, bool matchTable = true)
+    {
+        var did = new List<string>();
+        var ownTurns = 0;
+        for (var step = 0; step < 400; step++)
+        {
+            Settle();
+            if (matchTable)
+            {
+                AssertTableMatches();
+            }
+
+            var view = View;
+            if (view.Phase == Phase.Over)
+            {
+                return did;
+            }
+
+            var mine = Mine;
+            var count = mine.Transcript.Count;
+            var pick = Pick(mine.Offers, view.Phase == Phase.Turn);
+            if (pick >= 0)
+            {
+                did.Add("took " + mine.Offers[pick].Type);
+                _taken.Add(mine.Offers[pick].Type);
+                Answer(pick);
+            }
+            else if (view.Phase != Phase.Turn && mine.Offers.Count > 0)
+            {
+                did.Add("passed");
+                Answer(-1);
+            }
+            else if (view.Phase == Phase.Turn && view.Turn == OwnSeat)
+            {
+                if (++ownTurns == stopAtOwnTurn)
+                {
+                    return did;
+                }
+
+                if (mine.Ready && mine.CanDiscard == null)
+                {
+                    // A ready hand goes by itself 3 s after the draw.
+                    did.Add("auto");
+                    StepFor(3.1f);
+                }
+                else if (ownTurns == 3)
+                {
+                    did.Add("idled");
+                    Room.AdvanceClock(TimeSpan.FromSeconds(15));
+                }
+                else
+                {
+                    did.Add("touched");
+                    TouchDiscard(TouchableDiscard());
+                }
+            }
+            else
+            {
+                Assert.Fail($"the referee waits for nobody: {view.Phase}, turn {view.Turn}");
+            }
+
+            AfterRequest(count, string.Join(", ", did));
+        }
+
+        Assert.Fail("the hand did not end in 400 steps");
+        return did;
+    }
+
+    /// <summary>Wins and the ready declaration always; each kind of meld the first time it is offered.</summary>
+    private int Pick(IReadOnlyList<Choice> offers, bool ownTurn)
+    {
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var type = offers[i].Type;
+            if (type is Frozen.Win or Frozen.RaidWin or Frozen.Ting || !_taken.Contains(type))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

@@ -13,8 +13,6 @@ namespace Client.Tests.Hands;
 /// </summary>
 public sealed class WholeHandTests : HandRoadTest
 {
-    private readonly HashSet<int> _taken = [];
-
     [Theory]
     [InlineData(Variant.ShanghaiMJ, 1)]
     [InlineData(Variant.SHQiaoMa, 1)]
@@ -25,81 +23,92 @@ public sealed class WholeHandTests : HandRoadTest
         var log = PlayToEnd();
         Assert.Contains("idled", log);
         Assert.Equal(1, Room.Log.CountSent(VariantIds.Of(variant, "ROUNDOVER")));
+        Assert.Empty(Faulty);
     }
 
-    /// <summary>Plays the own seat until the hand is over; returns what it did, in order.</summary>
-    private List<string> PlayToEnd()
+    [Fact]
+    public void A_declared_ready_hand_is_locked_discards_its_draw_by_itself_after_3_s_and_sends_nothing_after_its_win()
     {
-        var did = new List<string>();
-        var ownTurns = 0;
-        for (var step = 0; step < 400; step++)
-        {
-            Settle();
-            AssertTableMatches();
-            var view = View;
-            if (view.Phase == Phase.Over)
-            {
-                return did;
-            }
+        // The dealer's fourteen leave a wait on 12 and 15 once the West goes; the others hold no wind and
+        // neither kind, and draw winds no two alike; the own first draw is the other West, the second the
+        // winning 12.
+        // The other hands are dealt from a seed found here, offline, for which the bots claim nothing in
+        // between (the referee is the same; the own seat scripted as the road plays it).
+        var wall = Enumerable.Range(1, 300)
+            .Select(static seed => RiggedWall(Variant.SHQiaoMa, [1, 2, 3, 4, 5, 6, 9, 10, 11, 13, 14, 20, 20, 29], [27, 28, 30, 29, 28, 30, 27, 12], [], [12, 15, 27, 28, 29, 30], seed))
+            .First(static w => ReadyFlow(w) == "ting discard auto win");
+        Rooms[Variant.SHQiaoMa].NextDeal = (wall, (3, 4));
+        Sit(Variant.SHQiaoMa, 1);
+        Assert.Contains(Mine.Offers, static o => o.Type == Frozen.Ting);
+        var did = PlayToEnd();
+        var trace = "the hand as the own seat heard it: " + string.Join(" ", Mine.Transcript.Where(static t => t.Message is "PLAYERDISCARDTILE" or "NEWTILE" or "PLAYERMAKEFROZENSUIT" or "NEXTPLAYERTURN").Select(static t => t.Message[..Math.Min(8, t.Message.Length)] + "(" + string.Join(",", t.Values.Take(3)) + ")"));
 
-            var mine = Mine;
-            var count = mine.Transcript.Count;
-            var pick = Pick(mine.Offers, view.Phase == Phase.Turn);
-            if (pick >= 0)
+        // Declared, the West touched away, then only draws discarded by themselves until the win.
+        Assert.True(did.SequenceEqual(["took 7", "touched", "auto", "took 6"]), trace);
+        Assert.True(Mgr.isTing[0]);
+        var end = View.Ended!;
+        Assert.Equal((OwnSeat, true), (end.Winner, end.SelfDrawn));
+        // The 3 s discard of the winning draw never goes out.
+        var discards = Room.Discards.All.Count;
+        StepFor(4f);
+        Assert.Equal(discards, Room.Discards.All.Count);
+        Assert.Equal(2, Room.Discards.All.Count(d => d.Seat == OwnSeat));
+        Assert.All(Room.Discards.All.Where(d => d.Seat == OwnSeat), static d => Assert.False(d.Timeout));
+        Assert.Empty(Faulty);
+    }
+
+    [Fact]
+    public void BaidaMJs_wild_tiles_are_dealt_first_and_its_badge_shows_the_wild_and_its_indicator()
+    {
+        // The indicator, five of characters, makes six of characters wild; the dealer holds two.
+        var wall = RiggedWall(Variant.BaidaMJ, [5, 5, 0, 1, 2, 9, 10, 11, 18, 19, 27, 28, 29, 30], [], [4], [4, 5]);
+        Rooms[Variant.BaidaMJ].NextDeal = (wall, (3, 4));
+        Sit(Variant.BaidaMJ, 1);
+
+        Assert.Equal(5, Mgr.baida);
+        Assert.Equal(5, View.Wild);
+        Assert.Equal([5, 5], Entity.handsTiles[0].Take(2).Select(static o => Standin.Referee.Tiles.Kind(ValueOf(o))));
+        var badge = BaidaInfo.Of(Entity.baidaInfoNode)!;
+        Assert.True(badge.sceneObject.activeSelf);
+        Assert.NotNull(badge.forwardBig!.sprite);
+        Assert.NotNull(badge.forwardSmall!.sprite);
+        Assert.Contains(Entity.handsTiles[0].Take(2), static o => o.GetComponent<Tile>()!.baidaHandle);
+        PlayToEnd();
+        Assert.Empty(Faulty);
+    }
+
+    /// <summary>The own seat's road through a rigged SHQiaoMa hand, played offline: declare, discard the
+    /// West, then discard each draw until a win is offered.</summary>
+    private static string ReadyFlow(int[] wall)
+    {
+        var steps = new List<string>();
+        var hand = new Standin.Referee.Hand(new HandSetup { Variant = Variant.SHQiaoMa, Seed = 1, Bots = [false, true, true, true], Wall = wall, Dice = (3, 4) }, static _ => { });
+        hand.Begin();
+        for (var n = 0; n < 20 && hand.Phase != Phase.Over; n++)
+        {
+            var offers = hand.Offers[0];
+            if (offers.FindIndex(static o => o.Type == Frozen.Win) is var win and >= 0)
             {
-                did.Add("took " + mine.Offers[pick].Type);
-                _taken.Add(mine.Offers[pick].Type);
-                Answer(pick);
+                hand.Choose(0, win);
+                steps.Add("win");
             }
-            else if (view.Phase != Phase.Turn && mine.Offers.Count > 0)
+            else if (offers.FindIndex(static o => o.Type == Frozen.Ting) is var ting and >= 0)
             {
-                did.Add("passed");
-                Answer(-1);
+                hand.Choose(0, ting);
+                steps.Add("ting");
             }
-            else if (view.Phase == Phase.Turn && view.Turn == OwnSeat)
+            else if (hand.Phase == Phase.Turn && hand.Turn == 0)
             {
-                ownTurns++;
-                if (mine.Ready && mine.CanDiscard == null)
-                {
-                    // A ready hand goes by itself 3 s after the draw.
-                    did.Add("auto");
-                    StepFor(3.1f);
-                }
-                else if (ownTurns == 3)
-                {
-                    did.Add("idled");
-                    Room.AdvanceClock(TimeSpan.FromSeconds(15));
-                }
-                else
-                {
-                    did.Add("touched");
-                    TouchDiscard(TouchableDiscard());
-                }
+                var tile = hand.Drawn >= 0 ? hand.Drawn : hand.Concealed[0].First(static id => Standin.Referee.Tiles.Kind(id) == 29);
+                steps.Add(hand.Drawn >= 0 ? "auto" : "discard");
+                hand.Discard(0, tile);
             }
             else
             {
-                Assert.Fail($"the referee waits for nobody: {view.Phase}, turn {view.Turn}");
-            }
-
-            AfterRequest(count);
-        }
-
-        Assert.Fail("the hand did not end in 400 steps");
-        return did;
-    }
-
-    /// <summary>Wins and the ready declaration always; each kind of meld the first time it is offered.</summary>
-    private int Pick(IReadOnlyList<Choice> offers, bool ownTurn)
-    {
-        for (var i = 0; i < offers.Count; i++)
-        {
-            var type = offers[i].Type;
-            if (type is Frozen.Win or Frozen.RaidWin or Frozen.Ting || !_taken.Contains(type))
-            {
-                return i;
+                return "stalled";
             }
         }
 
-        return -1;
+        return hand.Ended is { SelfDrawn: true, Winner: 0 } ? string.Join(" ", steps) : "no self-drawn win";
     }
 }
