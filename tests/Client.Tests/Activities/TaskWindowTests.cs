@@ -137,6 +137,9 @@ public sealed class TaskWindowTests : HallTest
         Assert.Equal(["0/6", "0/10", "0/15", "0/20000", "0/200000", "0/3"], Rows.Select(r => r.ProgressText!.text));
         Assert.All(Rows, r => Assert.Equal("none", State(r)));
         Assert.Single(Logged, static l => l.Level == LogLevel.Warning && l.Message.StartsWith("[TaskLayer.InitView] no task data", StringComparison.Ordinal));
+        // A greeting whose answer came late (the task answer never comes, so the entry's requests are
+        // not waited for) would lie over the close button.
+        CloseGreetings();
         Tap(Window!.transform.Find("Main/Close")!.sceneObject);
         Host.RunFor(0.5f, 0.1f);
         Assert.Null(Window);

@@ -138,7 +138,7 @@ public sealed class TablePanelTests : DebugRoadTest
     }
 
     [Fact]
-    public void The_other_panel_buttons_reach_the_table_and_its_panels_and_a_missing_result_template_is_logged()
+    public void The_other_panel_buttons_reach_the_table_and_its_panels_and_the_made_up_result_opens_the_result_panel()
     {
         AtDebugTable();
         foreach (var button in new[] { "Start", "Camera", "Clear", "TestBtn", "OperateChoice", "CanHu", "Over" })
@@ -151,10 +151,11 @@ public sealed class TablePanelTests : DebugRoadTest
         Assert.True(GameEntity.Instance.canHuLayer!.activeSelf);
         Assert.Equal(HandActionCtr.OUT_SELF, GameEntity.Instance.actionHands[0]!.GetComponent<HandActionCtr>()!.lastTrigger);
         Assert.Equal(0, Me.roomCache.seatID);
-        // Until the result panel's template is in the content, the made-up result says so, once.
-        var errors = TableLog().Where(static l => l.Level == LogLevel.Error).Select(static l => l.Message).ToList();
-        Assert.Single(errors, static e => e == "[TestClick.OnClickOver] no result panel at Mahjong/Prefabs/GameOver/GameOverLayer");
-        Assert.All(errors, static e => Assert.Contains("gameover", e, StringComparison.OrdinalIgnoreCase));
+        // The made-up result opens the result panel with its four players.
+        var shown = SceneObject.FindComponent<GameOverBase>();
+        Assert.NotNull(shown);
+        Assert.True(shown.sceneObject.activeInHierarchy);
+        Assert.Empty(TableLog().Where(static l => l.Level == LogLevel.Error).Select(static l => l.Message));
     }
 
     [Fact]
