@@ -20,5 +20,9 @@ internal static class TableState
         HandFadeAction.Reset();
         DeskCenterDirection.Reset();
         PlayEffectAni.Reset();
+        // Heads, voices and chat.
+        Head.Reset();
+        AudioMgrEx.Reset();
+        ChatProcess.Reset();
     }
 }

@@ -43,6 +43,9 @@ internal static class ArtRecipe
         ["coinpile"] = ShopArt.CoinPile,
         ["gempile"] = ShopArt.GemPile,
         ["vipcard"] = ShopArt.VipCard,
+        ["squarering"] = ChatArt.SquareRing,
+        ["face"] = ChatArt.Face,
+        ["emote"] = ChatArt.Emote,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)
