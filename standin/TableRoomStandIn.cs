@@ -10,7 +10,7 @@ namespace Standin;
 /// silent room, a tampered next message, a red packet and a ban on demand, and a user placed at the
 /// seat of an interrupted hand.
 /// </summary>
-public sealed class TableRoomStandIn : TcpStandIn
+public sealed partial class TableRoomStandIn : TcpStandIn
 {
     public const int Seats = 4;
     private const int Empty = 0;
