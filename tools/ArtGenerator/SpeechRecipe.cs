@@ -62,12 +62,26 @@ internal static partial class SpeechRecipe
         }
 
         var files = new byte[jobs.Count][];
+        var faults = new RecipeException?[jobs.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Min(4, Environment.ProcessorCount) };
         Parallel.For(0, jobs.Count, options, i =>
         {
             var (speaker, clip, line) = jobs[i];
-            files[i] = Speak(recipePath, speaker, clip, line, peak);
+            try
+            {
+                files[i] = Speak(recipePath, speaker, clip, line, peak);
+            }
+            catch (RecipeException e)
+            {
+                faults[i] = e;
+            }
         });
+
+        // The first clip at fault in recipe order, however the clips were spread over the workers.
+        if (faults.FirstOrDefault(static f => f != null) is { } fault)
+        {
+            throw fault;
+        }
 
         Directory.CreateDirectory(outputDir);
         for (var i = 0; i < jobs.Count; i++)
