@@ -335,7 +335,8 @@ public partial class Head : Behaviour
         transform.parent?.sceneObject.GetComponent<HeadPanel>()?.Refresh();
     }
 
-    /// <summary>Resets everything but the ready mark and the nickname and score texts.</summary>
+    /// <summary>Resets everything but the ready mark, the nickname and score texts and the seated
+    /// player's voice set.</summary>
     public void Clear()
     {
         if (headProgress != null)
@@ -349,7 +350,9 @@ public partial class Head : Behaviour
         SetState(false);
         SetTing(false);
         ShowHeadInfo(false);
-        _isMale = true;
+        // The voice set follows the seated player: the reset between hands runs after the players are
+        // shown again, and must not turn a woman's seat into a man's voice for the whole hand.
+        _isMale = _player == null || HeadUtil.IsMale(_player.Head);
         StopTimer();
         chatFrame?.SetActive(false);
         Timer.StopTimer(_chatHandle, false);

@@ -199,12 +199,16 @@ public sealed class HeadChatTests : TableModel.TableSceneTest
         head.Clear();
         Assert.Equal((true, "丁", "800"), (head.isReady, head.nickName!.text, head.score!.text));
         Assert.Equal((false, false, false, false, false), (head.master!.activeSelf, head.ting!.activeSelf, head.flowerImg!.sceneObject.activeSelf, head.state.sceneObject.activeSelf, head.chatFrame!.activeSelf));
-        Assert.Equal((0f, 0f, true, true, ""), (head.headProgress!.fillAmount, head.headTime, head.CanShowChat, head.isMale, head.flower.text));
+        // The seated player's voice set stays (a woman's avatar); an emptied seat goes back to the man's.
+        Assert.Equal((0f, 0f, true, false, ""), (head.headProgress!.fillAmount, head.headTime, head.CanShowChat, head.isMale, head.flower.text));
         Host.Step(3.5f);
         Assert.False(head.chatFrame.activeSelf);
 
         head.SetFlowers(0, needAni: false);
         Assert.Equal(("X0", true), (head.flower.text, head.flowerImg.sceneObject.activeSelf));
+        head.LeaveTable();
+        Host.Step(0.4f);
+        Assert.Equal((true, false), (head.isMale, head.flowerImg.sceneObject.activeSelf));
     }
 
     [Fact]
