@@ -52,10 +52,8 @@ def head(lib, p):
     pivot = (0, 0.5) if side > 0 else (1, 0.5)
     bubble = lib.node("ChatFrame", rect=rect((side * 64, 30), (64, 50), pivot), active=False,
                       comps=[image(lib, HEAD_DIR + "head_bubble", sliced=True)],
-                      children=[lib.node("Text", rect=rect((side * 0, 0), (64, 30), pivot),
-                                         comps=[text(lib, size=20, color="#5A3A1A", alignment="MiddleLeft")])])
-    # The text sits inside the bubble: a left-opening bubble keeps its text's right edge at its own.
-    bubble["children"][0]["rect"]["pos"] = [0, 0]
+                      children=[lib.node("Text", rect=rect((0, 0), (64, 30)),
+                                         comps=[text(lib, size=20, color="#5A3A1A")])])
     info = lib.node("HeadInfoPanel", rect=rect((side * 64, -20), (260, 120), pivot), active=False,
                     comps=[image(lib, HEAD_DIR + "head_info", sliced=True),
                            lib.comp("Mahjong.HeadInfo", localPos=p,
@@ -66,13 +64,13 @@ def head(lib, p):
                                        comps=[text(lib, size=20, alignment="MiddleLeft")])
                               for n, yy in (("Id", 32), ("NickName", 0), ("Total", -32))])
     children = [
-        lib.node("Plate", rect=rect((0, -18), (112, 150)), comps=[image(lib, HEAD_DIR + "head_plate", sliced=True)]),
+        lib.node("Plate", rect=rect((0, -20), (132, 178)), comps=[image(lib, HEAD_DIR + "head_plate", sliced=True)]),
         lib.node("HeadImg", rect=rect((0, 0), (80, 80)), comps=[lib.comp("Image", raycastTarget=False)]),
         lib.node("HeadProgress", rect=rect((0, 0), (96, 96)),
-                 comps=[image(lib, HEAD_DIR + "head_ring", fillMethod="Radial360", fillAmount=0, color="#00FF00")]),
+                 comps=[image(lib, HEAD_DIR + "head_ring", type="Filled", fillMethod="Radial360", fillAmount=0, color="#00FF00")]),
         lib.node("Particle", rect=rect((0, 40), (34, 34)), active=False, comps=[image(lib, HEAD_DIR + "head_spark")]),
-        lib.node("NickName", rect=rect((0, -56), (108, 22)), comps=[text(lib, size=18, bestFit=True, maxSize=18, minSize=12)]),
-        lib.node("Score", rect=rect((0, -78), (108, 20)), comps=[text(lib, size=18, color="#FFD84A")]),
+        lib.node("NickName", rect=rect((0, -52), (108, 22)), comps=[text(lib, size=18, bestFit=True, maxSize=18, minSize=12)]),
+        lib.node("Score", rect=rect((0, -72), (108, 20)), comps=[text(lib, size=18, color="#FFD84A")]),
         lib.node("State", rect=rect((0, 0), (96, 30)), active=False,
                  comps=[text(lib, size=18, color="#FF8A7A", outline=True)]),
         lib.node("Master", rect=rect((-48, 48), (40, 40)), active=False, comps=[image(lib, HEAD_DIR + "head_master")]),
@@ -163,7 +161,7 @@ def chat_screen(lib):
                     comps=[lib.comp("Mahjong.ChatLayer", **layer), lib.comp("Mahjong.ChatClick"), lib.comp("Common.HighLightButtonGroup")],
                     children=[
                         lib.node("Mask", rect=lib.full_rect(), comps=[lib.comp("Image", color="#00000066", raycastTarget=True), click("OnClickCancle")]),
-                        lib.node("Main", rect=rect((300, 0), (480, 520)),
+                        lib.node("Main", rect=rect((270, -25), (480, 520)),
                                  comps=[image(lib, CHAT_DIR + "chat_bg", sliced=True, hit=True)],
                                  children=tabs + [emoji_page, chat_page, row,
                                                   lib.node("Close", rect=rect((226, 246), (60, 60)),
