@@ -31,6 +31,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.DealPreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -177,7 +177,7 @@ public sealed class TableRoadSeamTests : TableRoadTest
 
         // A hand message of the room's variant reaches its game over the room connection and the pump.
         room.SendVariant(Me.userInfo.userID, "NEXTPLAYERTURN", [2, true, 0]);
-        Until(() => LoggedLine(LogLevel.Warning, "[SHQiaoMaGame.OnReceiveNextPlayerTurn] is not in this client yet"));
+        Until(() => GameEntry.Instance.gameMgr!.currentSeatID == 2);
     }
 
     /// <summary>Quarter-second frames, each followed by zero-length frames while the network answers (at
