@@ -344,11 +344,12 @@ public partial class Head : Behaviour
             headProgress.fillAmount = 0f;
         }
 
-        SetMaster(false);
+        // The marks directly: the table's own calls of the mark setters are the hand's, not the reset's.
+        master?.SetActive(false);
         flowerImg?.sceneObject.SetActive(false);
         SetText(flower, "");
         SetState(false);
-        SetTing(false);
+        ting?.SetActive(false);
         ShowHeadInfo(false);
         // The voice set follows the seated player: the reset between hands runs after the players are
         // shown again, and must not turn a woman's seat into a man's voice for the whole hand.
