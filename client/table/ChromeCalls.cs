@@ -11,13 +11,3 @@ public partial class Head
 
     public void Clear() => PendingParts.Warn("Head.Clear");
 }
-
-public partial class DeskCenterTimer : Engine.Behaviour
-{
-    public void StopTimer() => PendingParts.Warn("DeskCenterTimer.StopTimer");
-}
-
-public partial class RoomInfoNode
-{
-    public void Refresh() => PendingParts.Warn("RoomInfoNode.Refresh");
-}

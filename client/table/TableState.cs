@@ -17,8 +17,10 @@ internal static class TableState
         TileTouch.Reset();
         MahjongMgr.Reset();
         GameAction.ResetState();
-        HandFadeAction.Reset();
-        DeskCenterDirection.Reset();
         PlayEffectAni.Reset();
+
+        // The table's effects and settings.
+        DiceAction.Reset();
+        AudioMgrEx.ResetStub();
     }
 }

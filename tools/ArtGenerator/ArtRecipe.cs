@@ -43,6 +43,10 @@ internal static class ArtRecipe
         ["coinpile"] = ShopArt.CoinPile,
         ["gempile"] = ShopArt.GemPile,
         ["vipcard"] = ShopArt.VipCard,
+        ["dice"] = TableBitsArt.Dice,
+        ["digits"] = TableBitsArt.Digits,
+        ["compass"] = TableBitsArt.Compass,
+        ["packet"] = TableBitsArt.Packet,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)
