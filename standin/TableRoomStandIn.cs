@@ -10,7 +10,7 @@ namespace Standin;
 /// silent room, a tampered next message, a red packet and a ban on demand, and a user placed at the
 /// seat of an interrupted hand.
 /// </summary>
-public sealed class TableRoomStandIn : TcpStandIn
+public sealed partial class TableRoomStandIn : TcpStandIn
 {
     public const int Seats = 4;
     private const int Empty = 0;
@@ -223,7 +223,7 @@ public sealed class TableRoomStandIn : TcpStandIn
                 ToTable(sends, me.Player.TableID, WireWriter.Body(TABLECHAT, w => w.Int32(c.Token).Int32(chatTable).Int32(target).Text(speaker).Text(content).Bool(debug)));
                 break;
             case REWARDOPEN:
-                sends.Add((c, WireWriter.Body(REWARDTYPE, w => w.Int32(Prize.Type).Int32(Prize.Count))));
+                AnswerRewardOpen(c, sends);
                 break;
         }
     }
@@ -400,6 +400,7 @@ public sealed class TableRoomStandIn : TcpStandIn
         {
             _tables[t].State = Playing;
             ToTable(sends, t, WireWriter.Body(GAMESTART, w => w.Int32(t)));
+            RedPacketOnStart(t, sends);
         }
     }
 
