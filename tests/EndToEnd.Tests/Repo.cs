@@ -21,9 +21,18 @@ internal static class Repo
     /// a closed port on this machine (port 1) on purpose.</summary>
     public const string ClosedStatisticsQuery = "[Error] [NetHttp.RequestHttp] http://127.0.0.1:1/mjapi/loginStatistics failed: Connection refused";
 
-    /// <summary>Error lines of a run, less the expected <see cref="ClosedStatisticsQuery"/>.</summary>
+    /// <summary>The own draw's trace lines, which the table writes at error level on purpose: they are
+    /// not faults.</summary>
+    public static readonly string[] DrawTraceLines =
+    [
+        "[Error] wo mo pai", "[Error] wo bu bu hua", "[Error] wo bu hua", "[Error] gengxin ting ti shi", "[Error] gengxin ting ti shi333",
+    ];
+
+    /// <summary>Error lines of a run, less the expected <see cref="ClosedStatisticsQuery"/> and the
+    /// <see cref="DrawTraceLines"/>.</summary>
     public static IEnumerable<string> Errors(string output) =>
-        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.StartsWith(ClosedStatisticsQuery, StringComparison.Ordinal));
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[Error]", StringComparison.Ordinal)
+            && !l.StartsWith(ClosedStatisticsQuery, StringComparison.Ordinal) && !DrawTraceLines.Contains(l, StringComparer.Ordinal));
 
     /// <summary>Writes scene <paramref name="name"/> into <paramref name="scenes"/>: the application object,
     /// an object with the preview component (its JSON), then the built table scene's own objects.</summary>
