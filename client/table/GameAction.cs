@@ -383,7 +383,8 @@ public static partial class GameAction
         }
         else
         {
-            if (localPos == (int)MahjongConfig.LocalPos.Self)
+            // A table being restored lays its rivers before its hands: there the tile is never in the hand.
+            if (localPos == (int)MahjongConfig.LocalPos.Self && method != nameof(DisposeOutTile))
             {
                 Log.Error("[GameAction." + method + "] the own hand holds no tile " + serverValue + "; the discard is made anew and the hand keeps its tiles");
             }

@@ -79,6 +79,7 @@ public sealed class GameEntry : Behaviour
         RoomProcess.ExitRoomProcess();
         RoomKeepAlive.CloseAlive();
         Tweens.KillAll(complete: false);
+        HandTimers.StopAll();
         if (Instance == this)
         {
             Instance = null;

@@ -10,6 +10,7 @@ internal static class TableState
         GameEntity.Reset();
         PositionMgr.Reset();
         GameEntry.Reset();
+        HandTimers.StopAll();
         PendingParts.Reset();
         TilePool.Reset();
         TileColor.Reset();

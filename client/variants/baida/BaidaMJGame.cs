@@ -2,31 +2,34 @@ using BaidaMJ;
 
 namespace Mahjong;
 
-/// <summary>BaidaMJ's game object: the table registered with the room; its hand steps come with the hand handlers,
-/// until then each handler keeps nothing and says once that it comes later.</summary>
-public partial class BaidaMJGame : MahjongGame, IBaidaMJGame
+/// <summary>BaidaMJ's game object: the table registered with the room, whose handlers turn the variant's
+/// messages into the table's steps; a hand starts by showing its indicator, its wild tile and their badge.</summary>
+public partial class BaidaMJGame : VariantGame, IBaidaMJGame
 {
-    public virtual void OnReceiveUpdateTableStates(TableVisualTraits tableTraits, int choiceTimer, int discardTimer, int noWinNum, int currentChair, int currentChoiceTime, int currentDiscardTime, int maxAutoStep, int preTileTip) => PendingParts.Warn("BaidaMJGame.OnReceiveUpdateTableStates");
+    public void OnReceiveUpdateTableStates(TableVisualTraits tableTraits, int choiceTimer, int discardTimer, int noWinNum, int currentChair, int currentChoiceTime, int currentDiscardTime, int maxAutoStep, int preTileTip)
+    {
+        ArgumentNullException.ThrowIfNull(tableTraits);
+        var seats = (tableTraits.CHAIRS ?? []).Select(static c => new ResumeSeat(c.CHAIR, c.TILESNUM, c.FLOWERSNUM, c.HASNEWTILE, c.DISCARDS, c.FROZENSUITS, c.TILES, c.NEWTILE, c.CHOICELIST)).ToList();
+        var table = new ResumeTable(tableTraits.DICE1, tableTraits.DICE2, tableTraits.MASTERCHAIR, tableTraits.TILESTART, tableTraits.TILEEND, seats)
+        {
+            Wild = (tableTraits.GUIDETILEID, tableTraits.KINGTILEID1),
+        };
+        Resume(table, noWinNum, currentChair, currentChoiceTime, currentDiscardTime, preTileTip);
+    }
 
-    public virtual void OnReceiveRoundStart(int dice1, int dice2, int masterChair, int guideTileID, int kingTileID1, int choiceTimer, int discardTimer, int huangfan) => PendingParts.Warn("BaidaMJGame.OnReceiveRoundStart");
-
-    public virtual void UpdateUnusedStackTiles(int start, int end) => PendingParts.Warn("BaidaMJGame.UpdateUnusedStackTiles");
+    /// <summary>Only the first of the four wild ids is needed: the badge and the table go by kind.</summary>
+    public void OnReceiveRoundStart(int dice1, int dice2, int masterChair, int guideTileID, int kingTileID1, int choiceTimer, int discardTimer, int huangfan)
+    {
+        Trace(nameof(OnReceiveRoundStart), "dice = {0} {1}, masterChair = {2}, guideTileID = {3}, kingTileID1 = {4}, huangfan = {5}", dice1, dice2, masterChair, guideTileID, kingTileID1, huangfan);
+        StartRound(dice1, dice2, masterChair, choiceTimer, discardTimer, huangfan);
+        ShowWild(guideTileID, kingTileID1);
+    }
 
     public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("BaidaMJGame.OnReceiveGameOver");
 
-    public virtual void OnReceiveNewFrozenChoices(List<FrozenChoice> list) => PendingParts.Warn("BaidaMJGame.OnReceiveNewFrozenChoices");
-
-    public virtual void OnReceiveUpdateTileInfo(List<int> tiles, int flowers) => PendingParts.Warn("BaidaMJGame.OnReceiveUpdateTileInfo");
-
-    public virtual void OnReceiveNewTile(int tile, List<int> flowers) => PendingParts.Warn("BaidaMJGame.OnReceiveNewTile");
-
-    public virtual void OnReceiveNextPlayerTurn(int chair, bool getTile, List<int> bannedTiles) => PendingParts.Warn("BaidaMJGame.OnReceiveNextPlayerTurn");
-
-    public virtual void OnReceivePlayerFlowerUpdate(int chair, int flowers, int tileNum) => PendingParts.Warn("BaidaMJGame.OnReceivePlayerFlowerUpdate");
-
-    public virtual void OnReceivePlayerDiscardTile(int chair, int tileID) => PendingParts.Warn("BaidaMJGame.OnReceivePlayerDiscardTile");
-
-    public virtual void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice) => PendingParts.Warn("BaidaMJGame.OnReceivePlayerMakeFrozenSuit");
-
-    public virtual void OnReceiveShowTiles(int chair, List<int> tiles) => PendingParts.Warn("BaidaMJGame.OnReceiveShowTiles");
+    public void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice)
+    {
+        Trace(nameof(OnReceivePlayerMakeFrozenSuit), "chair = {0}, type = {1}, special = {2}", chair, choice?.type, choice?.special);
+        MakeMeld(chair, choice!);
+    }
 }

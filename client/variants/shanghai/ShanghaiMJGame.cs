@@ -2,31 +2,34 @@ using ShanghaiMJ;
 
 namespace Mahjong;
 
-/// <summary>ShanghaiMJ's game object: the table registered with the room; its hand steps come with the hand handlers,
-/// until then each handler keeps nothing and says once that it comes later.</summary>
-public partial class ShanghaiMJGame : MahjongGame, IShanghaiMJGame
+/// <summary>ShanghaiMJ's game object: the table registered with the room, whose handlers turn the variant's
+/// messages into the table's steps; after every meld it marks a seat holding three melds taken from one
+/// other seat.</summary>
+public partial class ShanghaiMJGame : VariantGame, IShanghaiMJGame
 {
-    public virtual void OnReceiveUpdateTableStates(TableVisualTraits tableTraits, int choiceTimer, int discardTimer, int noWinNum, int currentChair, int currentChoiceTime, int currentDiscardTime, int maxAutoStep) => PendingParts.Warn("ShanghaiMJGame.OnReceiveUpdateTableStates");
+    /// <summary>The snapshot carries no last discard: the pointer stays hidden.</summary>
+    public void OnReceiveUpdateTableStates(TableVisualTraits tableTraits, int choiceTimer, int discardTimer, int noWinNum, int currentChair, int currentChoiceTime, int currentDiscardTime, int maxAutoStep)
+    {
+        ArgumentNullException.ThrowIfNull(tableTraits);
+        var seats = (tableTraits.CHAIRS ?? []).Select(static c => new ResumeSeat(c.CHAIR, c.TILESNUM, c.FLOWERSNUM, c.HASNEWTILE, c.DISCARDS, c.FROZENSUITS, c.TILES, c.NEWTILE, c.CHOICELIST)).ToList();
+        Resume(new ResumeTable(tableTraits.DICE1, tableTraits.DICE2, tableTraits.MASTERCHAIR, tableTraits.TILESTART, tableTraits.TILEEND, seats), noWinNum, currentChair, currentChoiceTime, currentDiscardTime, -1);
+    }
 
-    public virtual void OnReceiveRoundStart(int dice1, int dice2, int masterChair, int choiceTimer, int discardTimer, int huangfan) => PendingParts.Warn("ShanghaiMJGame.OnReceiveRoundStart");
-
-    public virtual void UpdateUnusedStackTiles(int start, int end) => PendingParts.Warn("ShanghaiMJGame.UpdateUnusedStackTiles");
+    public void OnReceiveRoundStart(int dice1, int dice2, int masterChair, int choiceTimer, int discardTimer, int huangfan)
+    {
+        Trace(nameof(OnReceiveRoundStart), "dice = {0} {1}, masterChair = {2}, huangfan = {3}", dice1, dice2, masterChair, huangfan);
+        StartRound(dice1, dice2, masterChair, choiceTimer, discardTimer, huangfan);
+    }
 
     public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("ShanghaiMJGame.OnReceiveGameOver");
 
-    public virtual void OnReceiveNewFrozenChoices(List<FrozenChoice> list) => PendingParts.Warn("ShanghaiMJGame.OnReceiveNewFrozenChoices");
+    public void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice)
+    {
+        Trace(nameof(OnReceivePlayerMakeFrozenSuit), "chair = {0}, type = {1}, special = {2}", chair, choice?.type, choice?.special);
+        MakeMeld(chair, choice!);
+        HandTimers.After(TIP_DELAY, () => ShowRelation(true));
+    }
 
-    public virtual void OnReceiveUpdateTileInfo(List<int> tiles, int flowers) => PendingParts.Warn("ShanghaiMJGame.OnReceiveUpdateTileInfo");
-
-    public virtual void OnReceiveNewTile(int tile, List<int> flowers) => PendingParts.Warn("ShanghaiMJGame.OnReceiveNewTile");
-
-    public virtual void OnReceiveNextPlayerTurn(int chair, bool getTile, List<int> bannedTiles) => PendingParts.Warn("ShanghaiMJGame.OnReceiveNextPlayerTurn");
-
-    public virtual void OnReceivePlayerFlowerUpdate(int chair, int flowers, int tileNum) => PendingParts.Warn("ShanghaiMJGame.OnReceivePlayerFlowerUpdate");
-
-    public virtual void OnReceivePlayerDiscardTile(int chair, int tileID) => PendingParts.Warn("ShanghaiMJGame.OnReceivePlayerDiscardTile");
-
-    public virtual void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice) => PendingParts.Warn("ShanghaiMJGame.OnReceivePlayerMakeFrozenSuit");
-
-    public virtual void OnReceiveShowTiles(int chair, List<int> tiles) => PendingParts.Warn("ShanghaiMJGame.OnReceiveShowTiles");
+    /// <summary>The marks of a resumed table appear at once, without their effect.</summary>
+    protected override void AfterResume() => ShowRelation(false);
 }

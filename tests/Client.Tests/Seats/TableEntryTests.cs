@@ -73,8 +73,8 @@ public sealed class TableEntryTests : TableModel.TableSceneTest
         // No room answers here: the spinner must not send the table back to the hall while time runs.
         NetMgr.ShowConnectLoading(false, null);
         var heartbeat = WireWriter.Body(MessageIds.ROOMHEARTBEAT3, static w => w.Int32(1));
-        var discard = VariantCodec.Body(Variant.ShanghaiMJ, "PLAYERDISCARDTILE", [1, 5]);
-        const string Handled = "[ShanghaiMJGame.OnReceivePlayerDiscardTile] is not in this client yet";
+        // A game message that reaches the game without an animation: a seat's hand laid open.
+        var discard = VariantCodec.Body(Variant.ShanghaiMJ, "SHOWTILES", [1, 1, 5]);
 
         for (var i = 0; i < 10; i++)
         {
@@ -84,7 +84,7 @@ public sealed class TableEntryTests : TableModel.TableSceneTest
         game.Push(discard);
         Host.RunFrames(1);
         Assert.Equal((5, 0), (room.Count, game.Count));
-        Assert.True(LoggedLine(LogLevel.Warning, Handled));
+        Assert.Equal([5], GameEntry.Instance!.gameMgr!.endHandTiles[1]);
         Host.RunFrames(1);
         Assert.Equal(0, room.Count);
 

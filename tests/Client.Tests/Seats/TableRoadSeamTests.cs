@@ -179,7 +179,7 @@ public sealed class TableRoadSeamTests : TableRoadTest
         // once the camera's move to the playing view has unlocked the pump.
         Host.Step(CameraControl.MOVE_SECONDS + 0.1f);
         room.SendVariant(Me.userInfo.userID, "NEXTPLAYERTURN", [2, true, 0]);
-        Until(() => LoggedLine(LogLevel.Warning, "[SHQiaoMaGame.OnReceiveNextPlayerTurn] is not in this client yet"));
+        Until(() => GameEntry.Instance.gameMgr!.currentSeatID == 2);
     }
 
     /// <summary>Quarter-second frames, each followed by zero-length frames while the network answers (at
