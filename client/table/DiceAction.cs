@@ -10,7 +10,7 @@ namespace Mahjong;
 /// while they circle the middle of the table; hidden a second after they stop. Each die is first set to
 /// the face thrown (the room-info widget shows the faces either way).
 /// </summary>
-public sealed class DiceAction : Behaviour
+public sealed partial class DiceAction : Behaviour
 {
     /// <summary>Speed gained per physics step while accelerating, and the speed that ends it.</summary>
     public const float ACCELERATION = 2f;

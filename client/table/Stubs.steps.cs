@@ -15,25 +15,6 @@ public partial class Head
     public void SetTimer(int time, float wholeTime) => PendingParts.Warn("Head.SetTimer");
 }
 
-public partial class DeskCenterTimer
-{
-    public void StartTimer(int time) => PendingParts.Warn("DeskCenterTimer.StartTimer");
-
-    public void Pause() => PendingParts.Warn("DeskCenterTimer.Pause");
-
-    public void Resume() => PendingParts.Warn("DeskCenterTimer.Resume");
-}
-
-public partial class DeskCenterDirection
-{
-    public void DisposeDirection(int seatID) => PendingParts.Warn("DeskCenterDirection.DisposeDirection");
-}
-
-public partial class RoomInfoNode
-{
-    public void UpdateDices(int[] paramDices) => PendingParts.Warn("RoomInfoNode.UpdateDices");
-}
-
 public static partial class AudioMgrEx
 {
     public static void PlayAction(string actionName, bool isMale) => PendingParts.Warn("AudioMgrEx.PlayAction");
@@ -43,11 +24,6 @@ public static partial class AudioMgrEx
     public static void PlayDealTile() => Play(MahjongConfig.MAHJONG_DEAL_TILE);
 
     public static void PlayThrowDices() => Play(MahjongConfig.MAHJONG_DICE);
-}
-
-public partial class DiceAction : Behaviour
-{
-    public void PlayDice(int num1, int num2) => PendingParts.Warn("DiceAction.PlayDice");
 }
 
 public partial class OperateLayer : UIBase
