@@ -55,12 +55,18 @@ public partial class HongBaoLayer : UIBase
     /// <summary>The popup on the table, if one is there.</summary>
     public static HongBaoLayer? Shown => SceneObject.Find(NAME)?.GetComponent<HongBaoLayer>();
 
-    protected override void OnStart()
+    /// <summary>Closed at first; set when the popup is made, so an opening in its first frame (before
+    /// its start step) is not undone.</summary>
+    protected override void OnWake()
     {
-        base.OnStart();
         HongBaoTanBg?.SetActive(true);
         HongBaoOpen?.SetActive(false);
         HongBaoReward?.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
         if (sun != null)
         {
             sun.transform.RotateBy(new System.Numerics.Vector3(0f, 0f, -360f), SUN_TURN_SECONDS).SetEase(Ease.Linear).SetLoops(-1);
