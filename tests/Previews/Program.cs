@@ -30,6 +30,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.ChromePreview>();
         return Desktop.Program.Main(args);
     }
 }

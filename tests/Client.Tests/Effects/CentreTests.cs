@@ -163,6 +163,12 @@ public sealed class CentreTests : EffectsTest
         var tip = Entity.lastTileTip!;
         tip.GetComponent<TipAction>()!.SetStartPos(new Vector3(0.5f, 0.2f, -1f));
         Assert.Equal(new Vector3(0.5f, 0.09f, -1f), tip.transform.position);
+
+        // Its glow lies above a lying tile's face (0.168 high), drawn by the table camera.
+        var sun = tip.transform.Find("Sun")!.sceneObject.GetComponent<MeshRenderer>()!;
+        Host.Step(Frame);
+        Assert.InRange(sun.transform.position.Y, 0.2f, 0.4f);
+        Assert.Contains(sun, MainCamera.pass.Batches.SelectMany(static b => b.Members));
         var (low, high) = (1f, 0f);
         for (var i = 0; i < 64 * 4; i++)
         {

@@ -125,19 +125,19 @@ def quad(lib, name, size, material, pos=(0, 0, 0), euler=(90, 0, 0), cell=-1, ac
 
 # A light toward each server seat as seen from seat 0 (Self -z, Right +x, Top +z, Left -x); the hand
 # start turns the compass to the own seat.
-LIGHT_AT = [(0, -0.22), (0.22, 0), (0, 0.22), (-0.22, 0)]
+LIGHT_AT = [(0, -0.3), (0.3, 0), (0, 0.3), (-0.3, 0)]
 
 
 def centre(lib):
-    lights = [quad(lib, "Light%d" % s, 0.34, "center_light_%d" % s, pos=(x, 0.008, z), active=False) for s, (x, z) in enumerate(LIGHT_AT)]
+    lights = [quad(lib, "Light%d" % s, 0.46, "center_light_%d" % s, pos=(x, 0.008, z), active=False) for s, (x, z) in enumerate(LIGHT_AT)]
     compass = lib.node("CenterESWN", comps=[lib.comp("Mahjong.DeskCenterDirection", ENSWs=[lib.ref("Center/CenterESWN/Light%d" % s) for s in range(4)])],
-                       children=[quad(lib, "Plate", 0.62, "center_plate", pos=(0, 0.004, 0))] + lights)
-    timer = quad(lib, "CenterTimer", 0.3, "center_timer", pos=(0, 0.012, 0), cell=0, comps=[lib.comp("Mahjong.DeskCenterTimer")])
+                       children=[quad(lib, "Plate", 0.9, "center_plate", pos=(0, 0.004, 0))] + lights)
+    timer = quad(lib, "CenterTimer", 0.4, "center_timer", pos=(0, 0.012, 0), cell=0, comps=[lib.comp("Mahjong.DeskCenterTimer")])
     return lib.node("Center", children=[compass, timer])
 
 
 def die(lib, name, x):
-    s = 0.13
+    s = 0.17
     pips = []
     # One red pip on each face, so the tumbling shows it is a die.
     for k, (pos, euler) in enumerate([((0, s / 2 + 0.001, 0), (90, 0, 0)), ((0, -s / 2 - 0.001, 0), (-90, 0, 0)),
@@ -166,12 +166,13 @@ def apply(lib, panels, ui, root, fields):
             # Turned so that its own z is up: it spins about the vertical and bobs over the tile, the
             # glow and the star above the tile's face.
             n["euler"] = [-90, 0, 0]
-            n["children"] = [quad(lib, "Sun", 0.3, "pointer_sun", pos=(0, 0, 0.2), euler=(0, 0, 0)),
-                             quad(lib, "Star", 0.2, "pointer_star", pos=(0, 0, 0.21), euler=(0, 0, 45))]
+            # The quads are turned over so that their faces look up, at the camera.
+            n["children"] = [quad(lib, "Sun", 0.3, "pointer_sun", pos=(0, 0, 0.2), euler=(180, 0, 0)),
+                             quad(lib, "Star", 0.2, "pointer_star", pos=(0, 0, 0.21), euler=(180, 0, 45))]
         elif n["name"] == "Dices":
             n["active"] = False
             n["components"] = [lib.comp("Mahjong.DiceAction", dice1=lib.ref("Dices/Dice1"), dice2=lib.ref("Dices/Dice2"))]
-            n["children"] = [die(lib, "Dice1", -0.12), die(lib, "Dice2", 0.12)]
+            n["children"] = [die(lib, "Dice1", -0.15), die(lib, "Dice2", 0.15)]
         elif n["name"] == "TingFadeHand":
             # A glow over the own hand, drawn by the hand camera.
             left = lib.HAND_X - lib.W / 2
@@ -181,4 +182,4 @@ def apply(lib, panels, ui, root, fields):
                                       comps=[lib.comp("MeshRenderer", shape="Quad", size=[right - left + 0.1, lib.L + 0.08, 0], material=mat("hand_fade"))])]
         elif n["name"] in ("GameName", "TableBet"):
             # The game's name and the stake move out to the free felt above and below the compass.
-            n["pos3"] = lib.vec(0, 0.002, 0.56 if n["name"] == "GameName" else -0.56)
+            n["pos3"] = lib.vec(0, 0.002, 0.64 if n["name"] == "GameName" else -0.64)
