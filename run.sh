@@ -36,7 +36,8 @@ default() {
 # A signing key of your own (MJ_Server__SignKey) is given to the stand-in as well.
 sign_key="${MJ_Server__SignKey:-$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')}"
 channel="${MJ_Client__Channel:-Company}"
-coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}"; }
+# A red packet comes to the table every third hand (STANDIN_RED_PACKET_EVERY; 0 for none).
+coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}" --red-packet-every "${STANDIN_RED_PACKET_EVERY:-3}"; }
 standin_pid=$STANDINS_PID
 standin_out=${STANDINS[0]}
 standin_in=${STANDINS[1]}

@@ -171,6 +171,13 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.DeskCenterDirection>();
         ComponentTypes.Register<Mahjong.DeskCenterTimer>();
 
+        // The table's effects, dice, settings and red packet.
+        ComponentTypes.Register<Mahjong.DiceAction>();
+        ComponentTypes.Register<Mahjong.SettingLayer>();
+        ComponentTypes.Register<Mahjong.SettingClick>();
+        ComponentTypes.Register<Mahjong.HongBaoClick>();
+        ComponentTypes.Register<Mahjong.HongBaoAniEvent>();
+
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();
         ComponentTypes.Register<Hall.PhoneRegisterClick>();

@@ -6,30 +6,6 @@ namespace Mahjong;
 // Members the hand steps and the deal call whose owners build them alongside: each keeps what state it
 // can, runs its completion callback at once and warns once, naming itself.
 
-public partial class DeskCenterTimer
-{
-    public void StartTimer(int time) => PendingParts.Warn("DeskCenterTimer.StartTimer");
-
-    public void Pause() => PendingParts.Warn("DeskCenterTimer.Pause");
-
-    public void Resume() => PendingParts.Warn("DeskCenterTimer.Resume");
-}
-
-public partial class DeskCenterDirection
-{
-    public void DisposeDirection(int seatID) => PendingParts.Warn("DeskCenterDirection.DisposeDirection");
-}
-
-public partial class RoomInfoNode
-{
-    public void UpdateDices(int[] paramDices) => PendingParts.Warn("RoomInfoNode.UpdateDices");
-}
-
-public partial class DiceAction : Behaviour
-{
-    public void PlayDice(int num1, int num2) => PendingParts.Warn("DiceAction.PlayDice");
-}
-
 public partial class OperateLayer : UIBase
 {
     public void Init(List<FrozenChoice> choices) => PendingParts.Warn("OperateLayer.Init");

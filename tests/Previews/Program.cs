@@ -32,6 +32,7 @@ internal static class Program
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
+        ComponentTypes.Register<Mahjong.ChromePreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -46,6 +46,10 @@ internal static class ArtRecipe
         ["squarering"] = ChatArt.SquareRing,
         ["face"] = ChatArt.Face,
         ["emote"] = ChatArt.Emote,
+        ["dice"] = TableBitsArt.Dice,
+        ["digits"] = TableBitsArt.Digits,
+        ["compass"] = TableBitsArt.Compass,
+        ["packet"] = TableBitsArt.Packet,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)
