@@ -23,6 +23,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Mahjong.SeatPreview>();
         ComponentTypes.Register<Mahjong.ChatPreview>();
+        ComponentTypes.Register<Mahjong.MidhandPreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.ShopPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();
