@@ -14,7 +14,7 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri)
+packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri espeak-ng)
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb xauth); fi
 ensure_packages "${packages[@]}"
 build_project Debug standin/Standin.csproj
@@ -38,7 +38,8 @@ sign_key="${MJ_Server__SignKey:-$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')}"
 # So is the password of the debug scene's robot accounts (MJ_Develop__RobotPassword to choose one).
 robot_password="${MJ_Develop__RobotPassword:-$(printf '%06d' $(( $(od -An -tu4 -N4 /dev/urandom | tr -d ' \n') % 1000000 )))}"
 channel="${MJ_Client__Channel:-Company}"
-coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}" --robot-password "$robot_password"; }
+# A red packet comes to the table every third hand (STANDIN_RED_PACKET_EVERY; 0 for none).
+coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}" --robot-password "$robot_password" --red-packet-every "${STANDIN_RED_PACKET_EVERY:-3}"; }
 standin_pid=$STANDINS_PID
 standin_out=${STANDINS[0]}
 standin_in=${STANDINS[1]}

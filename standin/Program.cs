@@ -5,6 +5,7 @@ using Standin;
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
 //                      [--content-dir DIR [--content-port N] [--content-channel NAME]] [--accounts FILE]
 //                      [--sms-code CODE] [--marker-word WORD] [--robot-password PASSWORD]
+//                      [--red-packet-every N] [--prize-delay-ms MS]
 // prints "portal=N room=N http=N BaidaMJ=N ShanghaiMJ=N SHQiaoMa=N" (and " content=N" when a content
 // folder is served; the three are the variants' rooms of tables) and serves until
 // its standard input closes. The accounts (default: accounts.json beside this program) are shared by
@@ -17,6 +18,8 @@ var accountsFile = Path.Combine(AppContext.BaseDirectory, "accounts.json");
 var smsCode = "123456";
 var markerWord = "";
 string? robotPassword = null;
+var redPacketEvery = 0;
+var prizeDelayMs = 0;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--sign-key")
@@ -42,6 +45,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     else if (args[i] == "--robot-password")
     {
         robotPassword = args[i + 1];
+    }
+    else if (args[i] == "--red-packet-every" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var every))
+    {
+        redPacketEvery = every;
+    }
+    else if (args[i] == "--prize-delay-ms" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var delay))
+    {
+        prizeDelayMs = delay;
     }
     else if (args[i] == "--content-channel")
     {
@@ -80,7 +91,13 @@ using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.P
 
 // One room of tables per variant, which the portal's room lookup names by game key; its stand-in
 // players take a moment before they get ready, as people do.
-var tableRooms = Enum.GetValues<Variant>().Select(v => new TableRoomStandIn(v) { BotDelay = TimeSpan.FromSeconds(1) }).ToList();
+// With --red-packet-every N, every N-th hand at a table hands its players a red packet.
+var tableRooms = Enum.GetValues<Variant>().Select(v => new TableRoomStandIn(v)
+{
+    BotDelay = TimeSpan.FromSeconds(1),
+    RedPacketEvery = redPacketEvery,
+    PrizeDelay = TimeSpan.FromMilliseconds(prizeDelayMs),
+}).ToList();
 foreach (var tableRoom in tableRooms)
 {
     portal.RoomPorts[tableRoom.Variant.ToString()] = tableRoom.Port;

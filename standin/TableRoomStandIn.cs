@@ -235,7 +235,7 @@ public sealed partial class TableRoomStandIn : TcpStandIn
                 ToTable(sends, me.Player.TableID, WireWriter.Body(TABLECHAT, w => w.Int32(c.Token).Int32(chatTable).Int32(target).Text(speaker).Text(content).Bool(debug)));
                 break;
             case REWARDOPEN:
-                sends.Add((c, WireWriter.Body(REWARDTYPE, w => w.Int32(Prize.Type).Int32(Prize.Count))));
+                AnswerRewardOpen(c, sends);
                 break;
         }
     }
@@ -422,6 +422,8 @@ public sealed partial class TableRoomStandIn : TcpStandIn
             {
                 StartHand(t, sends);
             }
+
+            RedPacketOnStart(t, sends);
         }
     }
 

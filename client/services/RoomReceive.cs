@@ -311,8 +311,27 @@ public sealed class RoomReceive : IRoomClientReceive, ISocketReceive
     public void OnReceiveRewardType(int type, int count)
     {
         EngineLog.Error("抢到红包消息" + type + count);
+
+        // A prize belongs to the packet being opened; one for no open packet would be shown by the next.
+        if (!RoomMgr.Instance.isClickHongBao)
+        {
+            Log.Warning("[RoomReceive.OnReceiveRewardType] a prize (type " + type + ", count " + count + ") for no opened red packet is dropped");
+            return;
+        }
+
+        if (count < 0 || (count > 0 && type is not (1 or 2)))
+        {
+            Log.Warning("[RoomReceive.OnReceiveRewardType] a prize of type " + type + " and count " + count + " is not one the packet names; " + (count <= 0 ? "no prize is shown" : "the packet's own text stays"));
+        }
+
         RoomMgr.Instance.HongBaoType = type;
         RoomMgr.Instance.HongBaoNum = count;
+
+        // An answer after the opening frames ended fills the prize pane already showing.
+        if (HongBaoLayer.Shown is { isRewardShown: true } popup)
+        {
+            popup.ShowPrize();
+        }
     }
 
     /// <summary>The ban: marked on the account, told in a box, and the hall entered once, by the box's

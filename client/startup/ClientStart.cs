@@ -151,6 +151,12 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PositionMgr>();
         ComponentTypes.Register<Mahjong.GameEntry>();
         ComponentTypes.Register<Mahjong.Head>();
+        // Seat heads, table buttons and the chat screen.
+        ComponentTypes.Register<Mahjong.HeadInfo>();
+        ComponentTypes.Register<Mahjong.HeadPanel>();
+        ComponentTypes.Register<Mahjong.GameClick>();
+        ComponentTypes.Register<Mahjong.ChatLayer>();
+        ComponentTypes.Register<Mahjong.ChatClick>();
         ComponentTypes.Register<Mahjong.RoomInfoNode>();
         ComponentTypes.Register<Mahjong.HongBaoLayer>();
         ComponentTypes.Register<Mahjong.BaidaInfo>();
@@ -178,6 +184,13 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.Player>();
         ComponentTypes.Register<Mahjong.PanelDetail>();
         ComponentTypes.Register<Mahjong.PointerHold>();
+
+        // The table's effects, dice, settings and red packet.
+        ComponentTypes.Register<Mahjong.DiceAction>();
+        ComponentTypes.Register<Mahjong.SettingLayer>();
+        ComponentTypes.Register<Mahjong.SettingClick>();
+        ComponentTypes.Register<Mahjong.HongBaoClick>();
+        ComponentTypes.Register<Mahjong.HongBaoAniEvent>();
 
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();

@@ -182,6 +182,13 @@ public sealed class GameEntity : Behaviour
 
     internal static void Reset() => Instance = null;
 
+    /// <summary>The oblique camera pose fitted to the window's shape.</summary>
+    internal void SetObliqueView(Vector3 position, Quaternion rotation)
+    {
+        cameraObliqueViewPos = position;
+        cameraObliqueViewRotation = rotation;
+    }
+
     private static Quaternion AboutX(float degrees) => Rotations.FromEuler(new Vector3(degrees, 0f, 0f));
 
     private static List<SceneObject>[] NewSeatLists() => [[], [], [], []];

@@ -7,14 +7,12 @@ namespace Mahjong;
 /// <summary>
 /// The table's skeletal effects, made on the effect panel at the anchor of a seat: each effect runs its
 /// animation once, then its callback, and is gone. The flower effect is the exception: the caller moves
-/// and destroys it. The claim and win effects warn once and call back until their pictures come.
+/// and destroys it. An effect whose template is missing calls back at once, so no step waits on it.
 /// </summary>
 public partial class PlayEffectAni : Behaviour
 {
     /// <summary>One anchor per view position, from the layout.</summary>
     public SceneObject?[] tips = [];
-
-    private static readonly HashSet<string> Missing = [];
 
     private readonly Vector3[] _pos = new Vector3[4];
 
@@ -41,7 +39,6 @@ public partial class PlayEffectAni : Behaviour
 
     internal static void Reset()
     {
-        Missing.Clear();
         Instance = null;
     }
 
@@ -108,16 +105,20 @@ public partial class PlayEffectAni : Behaviour
 
     private Vector3 Anchor(int localPos) => localPos is >= 0 and < 4 ? _pos[localPos] : transform.position;
 
-    /// <summary>The claim and win effects come with the table's effects; until then each warns once and
-    /// calls back at once, so no step waits on it.</summary>
-    private static void Play(string path, int localPos, VoidDelegate? callback)
+    /// <summary>One effect at the anchor of a view position: it runs its animation once, then the
+    /// callback, and is destroyed.</summary>
+    private SceneObject? Play(string path, int localPos, VoidDelegate? callback)
     {
-        if (Missing.Add(path))
+        var effect = Make(path);
+        if (effect == null)
         {
-            Log.Warning("[PlayEffectAni] the effect " + path + " for view position " + localPos + " is not in this client yet");
+            callback?.Invoke();
+            return null;
         }
 
-        callback?.Invoke();
+        effect.AddComponent<DorvinCompleteDestroy>().SetCallBack(callback);
+        effect.transform.position = Anchor(localPos);
+        return effect;
     }
 
     private SceneObject? Make(string path)

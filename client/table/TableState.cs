@@ -18,8 +18,13 @@ internal static class TableState
         TileTouch.Reset();
         MahjongMgr.Reset();
         GameAction.ResetState();
-        HandFadeAction.Reset();
-        DeskCenterDirection.Reset();
         PlayEffectAni.Reset();
+        // Heads, voices and chat.
+        Head.Reset();
+        AudioMgrEx.Reset();
+        ChatProcess.Reset();
+
+        // The table's effects and settings.
+        DiceAction.Reset();
     }
 }

@@ -52,6 +52,12 @@ public sealed class Material : DataAsset
 
     public int cellPadding { get; set; }
 
+    /// <summary>Shifts every texture coordinate drawn with the material, in texture units with v counted
+    /// up from the bottom (an offset of (0.25, 0) moves the picture a quarter of the texture to the left).
+    /// The shifted picture wraps round the texture, so a cell pushed past an edge comes in from the other:
+    /// a grid of cells can show any one of them on a mesh laid out on the first.</summary>
+    public System.Numerics.Vector2 mainTextureOffset { get; set; }
+
     /// <summary>Loads a material, resolving its texture through <paramref name="assets"/>.</summary>
     public static Material Load(string name, string json, string where, AssetResolver? assets) => new(name, json, where, assets);
 
@@ -70,6 +76,23 @@ public sealed class Material : DataAsset
         var w = cellSize.Width - (2 * cellPadding);
         var h = cellSize.Height - (2 * cellPadding);
         return ((float)x / texture.width, (float)y / texture.height, (float)(x + w) / texture.width, (float)(y + h) / texture.height);
+    }
+
+    /// <summary>A texture rectangle moved by <see cref="mainTextureOffset"/> and wrapped so that its
+    /// start lies in [0, 1).</summary>
+    public (float U0, float V0, float U1, float V1) Offset((float U0, float V0, float U1, float V1) rect)
+    {
+        var o = mainTextureOffset;
+        if (o == System.Numerics.Vector2.Zero)
+        {
+            return rect;
+        }
+
+        var u = rect.U0 + o.X;
+        var v = rect.V0 - o.Y;
+        var du = MathF.Floor(u);
+        var dv = MathF.Floor(v);
+        return (u - du, v - dv, rect.U1 + o.X - du, rect.V1 - o.Y - dv);
     }
 
     private void Read(string where, AssetResolver? assets)

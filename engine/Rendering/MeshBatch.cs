@@ -22,6 +22,7 @@ public sealed class MeshBatch
     private Color _materialColor;
     private Texture? _materialTexture;
     private (int, int) _materialCells;
+    private Vector2 _materialOffset;
     private bool[] _culled = new bool[64];
     private Matrix4x4 _viewProjection;
     private bool _cullsBackFaces;
@@ -122,7 +123,9 @@ public sealed class MeshBatch
         _cullAll = viewProjection != _viewProjection || _cullsBackFaces != (material.blend == MaterialBlend.Opaque);
         _viewProjection = viewProjection;
         _cullsBackFaces = material.blend == MaterialBlend.Opaque;
-        var materialChanged = material.color != _materialColor || material.texture != _materialTexture || material.cellSize != _materialCells;
+        var materialChanged = material.color != _materialColor || material.texture != _materialTexture || material.cellSize != _materialCells
+            || material.mainTextureOffset != _materialOffset;
+        _materialOffset = material.mainTextureOffset;
         _materialColor = material.color;
         _materialTexture = material.texture;
         _materialCells = material.cellSize;
@@ -192,7 +195,7 @@ public sealed class MeshBatch
         var cells = mesh.QuadCells;
         for (var q = 0; q < cells.Length; q++)
         {
-            var (u0, v0, u1, v1) = material.CellRect(cells[q]);
+            var (u0, v0, u1, v1) = material.Offset(material.CellRect(cells[q]));
             for (var k = 0; k < 4; k++)
             {
                 var i = (q * 4) + k;

@@ -58,6 +58,12 @@ public static class TweenShortcuts
     public static Tweener<Color> ColorTo(this Graphic g, Color end, float duration) =>
         Tweens.To(() => g.color, c => g.color = c, end, duration).SetTarget(g);
 
+    /// <summary>Fades a material's colour ("_Color") alpha, keeping red, green and blue. A material is
+    /// an asset, not an object of the scene: give the tween (or its sequence) the object that shows the
+    /// material as its target where it should die with that object.</summary>
+    public static Tweener<float> FadeTo(this Material m, float alpha, float duration) =>
+        Tweens.To(() => m.color.a, a => m.color = m.color.WithAlpha(a), alpha, duration).SetTarget(m);
+
     public static Tweener<float> FadeTo(this CanvasGroup g, float alpha, float duration) =>
         Tweens.To(() => g.alpha, a => g.alpha = a, alpha, duration).SetTarget(g);
 }

@@ -22,6 +22,8 @@ internal static class Program
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Mahjong.SeatPreview>();
+        ComponentTypes.Register<Mahjong.ChatPreview>();
+        ComponentTypes.Register<Mahjong.MidhandPreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.ShopPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();
@@ -36,6 +38,7 @@ internal static class Program
         ComponentTypes.Register<DevToolsPreview>();
         ComponentTypes.Register<Mahjong.HandPreview>();
         ComponentTypes.Register<Mahjong.BaidaHandPreview>();
+        ComponentTypes.Register<Mahjong.ChromePreview>();
         return Desktop.Program.Main(args);
     }
 }

@@ -44,6 +44,13 @@ internal static class ArtRecipe
         ["coinpile"] = ShopArt.CoinPile,
         ["gempile"] = ShopArt.GemPile,
         ["vipcard"] = ShopArt.VipCard,
+        ["squarering"] = ChatArt.SquareRing,
+        ["face"] = ChatArt.Face,
+        ["emote"] = ChatArt.Emote,
+        ["dice"] = TableBitsArt.Dice,
+        ["digits"] = TableBitsArt.Digits,
+        ["compass"] = TableBitsArt.Compass,
+        ["packet"] = TableBitsArt.Packet,
     };
 
     public static IReadOnlyList<string> Run(string recipePath, Style style, string outputDir)

@@ -208,6 +208,8 @@ public sealed class ResumeTests : ResumeTest
     public void A_snapshot_sent_over_the_seats_connection_rebuilds_the_table_and_holds_the_next_message_until_0_5_s()
     {
         Sit(Variant.SHQiaoMa);
+        // The camera's move to the seat holds the variant's messages for its 0.5 s; past it first.
+        Step(0.6f);
         var own = OwnSeat;
         var right = SeatAt(1);
         List<object> values = [2, 6, own, 1, WallStart, WallEnd, 4];

@@ -175,7 +175,9 @@ public sealed class TableRoadSeamTests : TableRoadTest
         Assert.Equal(("MAKEFROZENSUIT", -1, false), VariantCodec.ReadClient(Variant.SHQiaoMa, room.Log.Received(choice).Single().Body));
         Assert.Equal(9, room.Log.Received(discard).Single().Body.Length);
 
-        // A hand message of the room's variant reaches its game over the room connection and the pump.
+        // A hand message of the room's variant reaches its game over the room connection and the pump,
+        // once the camera's move to the playing view has unlocked the pump.
+        Host.Step(CameraControl.MOVE_SECONDS + 0.1f);
         room.SendVariant(Me.userInfo.userID, "NEXTPLAYERTURN", [2, true, 0]);
         Until(() => GameEntry.Instance.gameMgr!.currentSeatID == 2);
     }

@@ -100,6 +100,40 @@ public sealed class MeshBatchTests
         Assert.All(Range(batch, plain), v => AssertColour(Color.White, v.Color));
     }
 
+    /// <summary>A 4 × 4 grid of cells on a 256² texture, the mesh laid out on the top-left cell: the
+    /// offset of value t, ((t mod 4) × 0.25, 1 − floor(t / 4) × 0.25), shows cell t, wrapping round.</summary>
+    public static TheoryData<int, float, float> Digits => new()
+    {
+        { 0, 0f, 0f },
+        { 3, 0.75f, 0f },
+        { 5, 0.25f, 0.25f },
+        { 12, 0f, 0.75f },
+        { 15, 0.75f, 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Digits))]
+    public void A_main_texture_offset_moves_the_picture_to_another_cell_and_rewrites_the_vertices(int t, float u0, float v0)
+    {
+        var host = new HeadlessHost();
+        var texture = new Texture("digits", 256, 256, new byte[256 * 256 * 4]);
+        var material = new Material("digits", texture, Color.White, alpha: true) { cellSize = (64, 64) };
+        var camera = Camera(new Vector3(0, 5, 0), 90);
+        var quad = new SceneObject("Digit").AddComponent<MeshRenderer>();
+        (quad.shape, quad.size, quad.cell, quad.material) = (MeshShape.Quad, new Vector3(1, 1, 0), 0, material);
+        host.RunFrames(1);
+        var batch = camera.pass.BatchOf(quad)!;
+        Assert.Equal((0f, 0f), (batch.Vertices.ToArray().Min(v => v.Uv.X), batch.Vertices.ToArray().Min(v => v.Uv.Y)));
+
+        material.mainTextureOffset = new Vector2(t % 4 * 0.25f, 1 - (t / 4 * 0.25f));
+        host.RunFrames(1);
+        var uvs = batch.Vertices.ToArray().Select(v => v.Uv).ToArray();
+        static float R(float x) => MathF.Round(x * 1000) / 1000;
+        Assert.Equal((u0, v0), (R(uvs.Min(v => v.X)), R(uvs.Min(v => v.Y))));
+        Assert.Equal((u0 + 0.25f, v0 + 0.25f), (R(uvs.Max(v => v.X)), R(uvs.Max(v => v.Y))));
+        Assert.True(batch.RewrittenVertices > 0);
+    }
+
     [Fact]
     public void One_moved_or_tinted_tile_rewrites_only_its_own_vertices()
     {

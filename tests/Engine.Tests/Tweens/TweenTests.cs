@@ -215,4 +215,21 @@ public sealed class TweenTests
         Assert.Equal(0f, scaled);
         Assert.Equal(1f, unscaled);
     }
+
+    [Fact]
+    public void A_material_fade_changes_only_its_alpha_and_dies_with_the_object_given_as_target()
+    {
+        var host = new HeadlessHost();
+        var material = new Material("light", null, new Color(1f, 0.5f, 0.25f, 0.2f), alpha: true);
+        var light = new SceneObject("Light");
+        var seq = Engine.Tweens.Sequence().SetTarget(light);
+        seq.Insert(0f, material.FadeTo(1f, 1f).SetEase(Ease.Linear));
+        host.Step(0.5f);
+        Assert.Equal((1f, 0.5f, 0.25f), (material.color.r, material.color.g, material.color.b));
+        Assert.Equal(0.6f, material.color.a, 3);
+
+        SceneObject.DestroyNow(light);
+        host.Step(0.5f);
+        Assert.Equal(0.6f, material.color.a, 3);
+    }
 }
