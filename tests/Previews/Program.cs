@@ -30,6 +30,9 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.DealPreview>();
+        ComponentTypes.Register<Mahjong.HandPreview>();
+        ComponentTypes.Register<Mahjong.BaidaHandPreview>();
         return Desktop.Program.Main(args);
     }
 }
