@@ -35,8 +35,10 @@ default() {
 # The signing key is made for this run only: client and stand-in share it and nothing else knows it.
 # A signing key of your own (MJ_Server__SignKey) is given to the stand-in as well.
 sign_key="${MJ_Server__SignKey:-$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')}"
+# So is the password of the debug scene's robot accounts (MJ_Develop__RobotPassword to choose one).
+robot_password="${MJ_Develop__RobotPassword:-$(printf '%06d' $(( $(od -An -tu4 -N4 /dev/urandom | tr -d ' \n') % 1000000 )))}"
 channel="${MJ_Client__Channel:-Company}"
-coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}"; }
+coproc STANDINS { exec dotnet "$standin" --sign-key "$sign_key" --content-dir "$CLIENT_OUT/content/Android" --content-channel "$channel" --marker-word "${MJ_Server__MarkerWord:-Kx4mPz9}" --robot-password "$robot_password"; }
 standin_pid=$STANDINS_PID
 standin_out=${STANDINS[0]}
 standin_in=${STANDINS[1]}
@@ -77,6 +79,7 @@ for list in OnlineIps TestIps; do
 done
 default MJ_Server__Port "$portal_port"
 export MJ_Server__SignKey="$sign_key"
+export MJ_Develop__RobotPassword="$robot_password"
 default MJ_Server__OnlineUrl "http://127.0.0.1:$http_port/"
 default MJ_Server__TestUrl "http://127.0.0.1:$http_port/"
 default MJ_Content__ReleaseServerUrl "http://127.0.0.1:$content_port/"

@@ -25,6 +25,10 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// out; without, every login gets <see cref="LoginResult"/> and <see cref="Player"/>.</summary>
     public Accounts? Accounts { get; set; }
 
+    /// <summary>The password of the developers' robot accounts ("robot_" and digits): with it such an
+    /// account signs in, made on its first login; without it (null) robot accounts are like any other.</summary>
+    public string? RobotPassword { get; set; }
+
     /// <summary>The last field of the last external login, as it arrived.</summary>
     public string? LastThirdKeyJson { get; private set; }
 
@@ -124,6 +128,29 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
         }
     }
 
+    private static bool IsRobot(string name) =>
+        name.StartsWith("robot_", StringComparison.Ordinal) && name.Length > 6 && name.AsSpan(6).IndexOfAnyExceptInRange('0', '9') < 0;
+
+    /// <summary>The robot's account, made with the next free user id on its first login.</summary>
+    private AccountData Robot(string name)
+    {
+        var accounts = Accounts ?? _robots;
+        lock (_robotGate)
+        {
+            if (accounts.Find(name) is { } known)
+            {
+                return known;
+            }
+
+            var robot = new AccountData { Name = name, Password = RobotPassword ?? "", UserID = accounts.NextUserID(), NickName = "机器人" + name[6..] };
+            accounts.Add(robot);
+            return robot;
+        }
+    }
+
+    private readonly Accounts _robots = Accounts.Parse("[]");
+    private readonly object _robotGate = new();
+
     private (int Result, PlayerData Player) CheckLogin(int id, WireReader fields)
     {
         const int InfoError = 1;
@@ -131,6 +158,11 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
         {
             var name = fields.Text();
             var password = fields.Text();
+            if (RobotPassword != null && IsRobot(name))
+            {
+                return password == RobotPassword ? (0, Robot(name).Player) : (InfoError, new PlayerData());
+            }
+
             if (Accounts == null)
             {
                 return (LoginResult, Player);

@@ -4,7 +4,7 @@ using Standin;
 // Runs the stand-ins for a client started by hand or by run.sh:
 //   dotnet Standin.dll [--portal-port N] [--room-port N] [--http-port N] [--sign-key KEY]
 //                      [--content-dir DIR [--content-port N] [--content-channel NAME]] [--accounts FILE]
-//                      [--sms-code CODE] [--marker-word WORD]
+//                      [--sms-code CODE] [--marker-word WORD] [--robot-password PASSWORD]
 // prints "portal=N room=N http=N BaidaMJ=N ShanghaiMJ=N SHQiaoMa=N" (and " content=N" when a content
 // folder is served; the three are the variants' rooms of tables) and serves until
 // its standard input closes. The accounts (default: accounts.json beside this program) are shared by
@@ -16,6 +16,7 @@ var channel = "Company";
 var accountsFile = Path.Combine(AppContext.BaseDirectory, "accounts.json");
 var smsCode = "123456";
 var markerWord = "";
+string? robotPassword = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--sign-key")
@@ -37,6 +38,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     else if (args[i] == "--marker-word")
     {
         markerWord = args[i + 1];
+    }
+    else if (args[i] == "--robot-password")
+    {
+        robotPassword = args[i + 1];
     }
     else if (args[i] == "--content-channel")
     {
@@ -71,7 +76,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
 }
 
 using var room = new RoomStandIn(ports["--room-port"]);
-using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts };
+using var portal = new PortalStandIn(ports["--portal-port"]) { RoomPort = room.Port, Accounts = accounts, RobotPassword = robotPassword };
 
 // One room of tables per variant, which the portal's room lookup names by game key; its stand-in
 // players take a moment before they get ready, as people do.

@@ -5,18 +5,23 @@ using Engine;
 namespace Engine.Bench;
 
 /// <summary>A long mail list: 100 rows of a background, a title and a button (300 widgets) inside a
-/// clipped list. Measures one frame's layout and draw-list building on the headless host. The window
-/// host logs its draw calls for the same kind of screen at the end of a screenshot run.</summary>
+/// clipped list. Measures one frame's layout and draw-list building on the headless host, with the user
+/// interface's lists of layout and look changes kept and not kept, side by side. The window host logs its
+/// draw calls for the same kind of screen at the end of a screenshot run.</summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
 {
     private HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool ChangeLists { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         EngineLog.WriteToConsole = false;
         _host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        UiSystem.TrackChanges = ChangeLists;
         var canvas = UiBuilder.Canvas();
         var list = UiBuilder.Rect(canvas, "List", Vector2.Zero, new Vector2(900, 560));
         list.AddComponent<RectMask>();

@@ -180,12 +180,15 @@ public static class DevMgr
     /// <summary>The engine logs at three levels; an error that carries a stack trace is an exception
     /// report (only the engine's exception lines have one).</summary>
     private static void OnEngineLog(LogLevel level, string message, string stackTrace) =>
-        LogCallBack(message, stackTrace, level switch
-        {
-            LogLevel.Info => LogType.Log,
-            LogLevel.Warning => LogType.Warning,
-            _ => stackTrace.Length > 0 ? LogType.Exception : LogType.Error,
-        });
+        LogCallBack(message, stackTrace, KindOf(level, stackTrace));
+
+    /// <summary>The kind of an engine log line, as both consoles capture it.</summary>
+    internal static LogType KindOf(LogLevel level, string stackTrace) => level switch
+    {
+        LogLevel.Info => LogType.Log,
+        LogLevel.Warning => LogType.Warning,
+        _ => stackTrace.Length > 0 ? LogType.Exception : LogType.Error,
+    };
 
     /// <summary>Failures nobody caught reach the log, and so the capture, like every other line.</summary>
     private static void RouteUnhandledExceptions()

@@ -18,6 +18,8 @@ public static class ClientStart
     {
         ArgumentNullException.ThrowIfNull(settings);
         RegisterComponents();
+        RegisterDevComponents();
+        ConfigureDeveloperSwitches(settings);
 
         // A program started in a scene of its own choosing (a preview, a gallery) stays there; only the
         // boot scene leads on to the start scene.
@@ -164,6 +166,18 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PlayEffectAni>();
         ComponentTypes.Register<Mahjong.DeskCenterDirection>();
         ComponentTypes.Register<Mahjong.DeskCenterTimer>();
+        // The claim and winning-tile panels.
+        ComponentTypes.Register<Mahjong.OperateLayer>();
+        ComponentTypes.Register<Mahjong.OperateClick>();
+        ComponentTypes.Register<Mahjong.CanOperateLayer>();
+        ComponentTypes.Register<Mahjong.CanHuLayer>();
+
+        // The result panel.
+        ComponentTypes.Register<Mahjong.GameOverBase>();
+        ComponentTypes.Register<Mahjong.GameOverClick>();
+        ComponentTypes.Register<Mahjong.Player>();
+        ComponentTypes.Register<Mahjong.PanelDetail>();
+        ComponentTypes.Register<Mahjong.PointerHold>();
 
         // The account screens.
         ComponentTypes.Register<Hall.PhoneRegisterLayer>();
@@ -221,6 +235,49 @@ public static class ClientStart
         ComponentTypes.Register<Hall.IndianaSelectAreaLayer>();
         ComponentTypes.Register<Hall.IndianaSelectAreaClick>();
         ComponentTypes.Register<Hall.IndianaSuccessLayer>();
+    }
+
+    /// <summary>The developer tools: the console and its views, the debug scene, the table's test panels
+    /// and their scaffolding.</summary>
+    private static void RegisterDevComponents()
+    {
+        ComponentTypes.Register<Develop.DevelopConsoleLayer>();
+        ComponentTypes.Register<Develop.DevelopConsoleClick>();
+        ComponentTypes.Register<Debuger.DevelopLog>();
+        ComponentTypes.Register<Debuger.DevelopMemory>();
+        ComponentTypes.Register<Debuger.DevelopDetect>();
+        ComponentTypes.Register<global::FPSShow>();
+        ComponentTypes.Register<UIRebuildLogger>();
+        ComponentTypes.Register<Debuger.DebugEntry>();
+        ComponentTypes.Register<Debuger.DebugToggle>();
+        ComponentTypes.Register<Debuger.ToggleSwitchChange>();
+        ComponentTypes.Register<Debuger.DebugClick>();
+        ComponentTypes.Register<Mahjong.DebugClick>();
+        ComponentTypes.Register<Mahjong.TestClick>();
+        ComponentTypes.Register<TemplateScreen.TemplateLayer>();
+        ComponentTypes.Register<TemplateScreen.TemplateClick>();
+        ComponentTypes.Register<Test.Test>();
+        ComponentTypes.Register<Test.TestMain>();
+        ComponentTypes.Register<global::EffectMgr>();
+        ComponentTypes.Register<global::Strip>();
+        ComponentTypes.Register<global::PointerTest>();
+    }
+
+    /// <summary>The developer switches, off unless set: "Develop:Debug" (debug lines, the console) and
+    /// "Develop:DebugGame" (the debug scene and table, which talk to the test servers). The robot password
+    /// is read only in a developer build.</summary>
+    private static void ConfigureDeveloperSwitches(AppSettings settings)
+    {
+        var debug = settings.GetBool("Develop:Debug", false);
+        var debugGame = settings.GetBool("Develop:DebugGame", false);
+        if (debug || debugGame)
+        {
+            Config.Apply(debug: debug || Config.DEBUG, debugGame: debugGame, onlineVersion: !debugGame && Config.ONLINE_VERSION, abUse: Config.AB_USE);
+        }
+
+        Debuger.DebugClick.RobotPassword = Config.DEBUG || Config.DEBUG_GAME
+            ? settings.GetString("Develop:RobotPassword", Debuger.DebugClick.ROBOT_PASSWORD_DEFAULT)
+            : "";
     }
 
     /// <summary>Every seam of the client, each set by its owner here.</summary>

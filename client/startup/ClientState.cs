@@ -21,6 +21,7 @@ internal static class ClientState
         SDKMgr.Reset();
         PlatformCompenent.Reset();
         Seams.Reset();
+        DevState.Reset();
         global::Main.StayInFirstScene = false;
     }
 }

@@ -43,6 +43,11 @@ public sealed class GameEntry : Behaviour
 
     protected override void OnStart()
     {
+        if (Config.DEBUG)
+        {
+            TestMahjongLogic.RunTableCheck();
+        }
+
         RoomProtocolParse.Instance.Init(RoomSocket.Instance.roomReceive);
         CameraControl.CameraInit();
         if (Config.DEBUG_GAME)

@@ -127,8 +127,13 @@ public partial class MahjongGame
             return;
         }
 
+        // The replacements change the hand the deal's tips were worked out for, so they are asked again.
         Lock();
-        ReplaceOwnFlowers(mgr, replaced, supplements, UnLock);
+        ReplaceOwnFlowers(mgr, replaced, supplements, () =>
+        {
+            UpdateSelfHandTilesTingTip();
+            UnLock();
+        });
     }
 
     /// <summary>The own flowers replaced with the centre countdown paused; once done they count as used

@@ -11,8 +11,6 @@ public static class MahjongMgr
     /// <summary>The tiles <see cref="LightSameTile"/> tinted, until <see cref="ClearTileColor"/>.</summary>
     private static readonly List<SceneObject> _lightTilesCahce = [];
 
-    private static bool _canTingWarned;
-
     /// <summary>How many tiles are lit now.</summary>
     public static int lightTileCount => _lightTilesCahce.Count;
 
@@ -83,20 +81,97 @@ public static class MahjongMgr
         _lightTilesCahce.Clear();
     }
 
-    /// <summary>The winning-tile panel comes with the claim panels; until then it only warns once.</summary>
+    /// <summary>Hides the winning-tile panel, or fills it with each winning kind and how many of it the
+    /// player cannot see yet (four less the own hand, the face-up meld tiles and every discard) and shows it.</summary>
     public static void ShowCanTingLayer(bool isShow, List<int> canTing)
     {
-        if (!_canTingWarned)
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[MahjongMgr.ShowCanTingLayer] isShow = {0}", isShow));
+        var entity = GameEntity.Instance;
+        var panel = entity?.canHuLayer;
+        if (entity == null || panel == null)
         {
-            _canTingWarned = true;
-            Log.Warning("[MahjongMgr.ShowCanTingLayer] is a placeholder: the winning-tile panel is not in this client yet");
+            Log.Error("[MahjongMgr.ShowCanTingLayer] the table has no winning-tile panel");
+            return;
+        }
+
+        if (!isShow || canTing == null || canTing.Count == 0)
+        {
+            panel.SetActive(false);
+            return;
+        }
+
+        var counts = new List<KeyValuePair<int, int>>(canTing.Count);
+        foreach (var kind in canTing)
+        {
+            counts.Add(new KeyValuePair<int, int>(kind, 4));
+        }
+
+        if (entity.handsTiles.Length > 0)
+        {
+            foreach (var o in entity.handsTiles[0])
+            {
+                Unseen(counts, o);
+            }
+        }
+
+        for (var p = 0; p < entity.fronts.Length; p++)
+        {
+            foreach (var m in entity.fronts[p])
+            {
+                if (m is not { IsAlive: true } || m.GetComponent<Front>() is not { } front)
+                {
+                    continue;
+                }
+
+                for (var k = 0; k < front.tiles.Count; k++)
+                {
+                    // Another seat's concealed kong lies face down but for its top tile.
+                    var faceDown = p != 0 && front.choice?.type == FrozenType.DARKQUADRUPLET && k < 3;
+                    if (!faceDown && front.tiles[k].activeSelf)
+                    {
+                        Unseen(counts, front.tiles[k]);
+                    }
+                }
+            }
+        }
+
+        foreach (var outs in entity.outTiles)
+        {
+            foreach (var o in outs)
+            {
+                Unseen(counts, o);
+            }
+        }
+
+        panel.SetActive(true);
+        if (panel.GetComponent<CanHuLayer>() is not { } layer)
+        {
+            Log.Error("[MahjongMgr.ShowCanTingLayer] the winning-tile panel has no CanHuLayer");
+            return;
+        }
+
+        layer.Init(counts);
+    }
+
+    private static void Unseen(List<KeyValuePair<int, int>> counts, SceneObject? o)
+    {
+        if (o is not { IsAlive: true } || o.GetComponent<Tile>() is not { } tile)
+        {
+            return;
+        }
+
+        for (var i = 0; i < counts.Count; i++)
+        {
+            if (counts[i].Key == tile.localValue)
+            {
+                counts[i] = new KeyValuePair<int, int>(counts[i].Key, counts[i].Value - 1);
+            }
         }
     }
 
     internal static void Reset()
     {
         _lightTilesCahce.Clear();
-        _canTingWarned = false;
     }
 
     private static void Light(SceneObject? o, int kind)

@@ -49,17 +49,3 @@ public partial class DiceAction : Behaviour
 {
     public void PlayDice(int num1, int num2) => PendingParts.Warn("DiceAction.PlayDice");
 }
-
-public partial class OperateLayer : UIBase
-{
-    public void Init(List<FrozenChoice> choices) => PendingParts.Warn("OperateLayer.Init");
-}
-
-public partial class GameOverData
-{
-}
-
-public partial class GameOverBase : UIBase
-{
-    public void Init(GameOverData data) => PendingParts.Warn("GameOverBase.Init");
-}

@@ -12,7 +12,7 @@ namespace Engine;
 /// <item>tweens and other engine systems;</item>
 /// <item>end-of-frame destroys, then requested scene switches;</item>
 /// <item>draw (window host only);</item>
-/// <item>GUI pass;</item>
+/// <item>GUI pass, then its immediate-mode widgets drawn over everything;</item>
 /// <item>routines waiting for the end of the frame, and the destroys they asked for.</item>
 /// </list>
 /// Behaviours are called in the order they first woke.
@@ -123,14 +123,25 @@ public static class FrameLoop
         Lifecycle.FlushDestroys();
     }
 
-    /// <summary>The rest of the frame: drawing, the GUI pass, end-of-frame routines.</summary>
-    internal static void RunDrawPart(Action? draw)
+    /// <summary>The rest of the frame: drawing, the GUI pass with the immediate-mode widgets drawn over
+    /// everything (<paramref name="drawGui"/>), end-of-frame routines.</summary>
+    internal static void RunDrawPart(Action? draw, Action? drawGui = null)
     {
         try
         {
             RunSystems(FrameStage.Layout);
             draw?.Invoke();
-            Call(FrameStage.Gui);
+            ImmediateGui.BeginPass();
+            try
+            {
+                Call(FrameStage.Gui);
+            }
+            finally
+            {
+                ImmediateGui.EndPass();
+            }
+
+            drawGui?.Invoke();
             RoutineScheduler.RunEndOfFramePhase();
             Lifecycle.FlushDestroys();
             SceneLoader.ApplyPendingSwitches();

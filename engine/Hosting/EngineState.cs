@@ -29,5 +29,7 @@ internal static class EngineState
         AudioEngine.Reset();
         AppLifetime.Reset();
         HostWindow.Reset();
+        ShaderGlobals.Reset();
+        ImmediateGui.Reset();
     }
 }

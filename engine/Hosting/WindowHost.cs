@@ -14,6 +14,7 @@ public sealed class WindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private SceneRenderer? _renderer;
     private Action? _draw;
+    private Action? _drawGui;
     private bool _drawPending;
     private bool _exiting;
     private int _framesDrawn;
@@ -108,7 +109,7 @@ public sealed class WindowHost : Game
         _drawPending = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw());
+        FrameLoop.RunDrawPart(_draw ??= () => _renderer!.Draw(), _drawGui ??= () => _renderer!.DrawGui());
         _frameCost.Add(_updateMs + _drawCost.Add(started, allocated));
         _framesDrawn++;
         while (HostWindow.TakeCapture() is { } capture)

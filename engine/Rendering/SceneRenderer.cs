@@ -20,6 +20,15 @@ internal sealed class SceneRenderer(GraphicsDevice device) : IDisposable
         _ui.Draw(UiSystem.DrawList);
     }
 
+    /// <summary>The GUI pass's widgets, over everything drawn before them.</summary>
+    public void DrawGui()
+    {
+        if (ImmediateGui.DrawList.Items.Count > 0)
+        {
+            _ui.Draw(ImmediateGui.DrawList, keepCount: true);
+        }
+    }
+
     public void Dispose()
     {
         _ui.Dispose();

@@ -41,9 +41,14 @@ internal sealed class UiRenderer : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
-    public void Draw(UiDrawList list)
+    /// <param name="keepCount">Adds this list's draw calls to the frame's count so far.</param>
+    public void Draw(UiDrawList list, bool keepCount = false)
     {
-        DrawCalls = 0;
+        if (!keepCount)
+        {
+            DrawCalls = 0;
+        }
+
         var viewport = _device.Viewport;
         _effect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
         _effect.View = Xna.Matrix.Identity;

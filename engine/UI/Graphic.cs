@@ -32,6 +32,16 @@ public abstract class Graphic : Behaviour
     /// pixels and <paramref name="alpha"/> is the canvas groups' alpha above it.</summary>
     internal abstract void Populate(UiDrawList list, in UiSpace space, float alpha);
 
+    /// <summary>Set while this graphic waits in the user-interface system's list of look changes.</summary>
+    internal bool GraphicMarked { get; set; }
+
+    /// <summary>The look as the last layout pass saw it; a graphic not seen yet has none.</summary>
+    internal LookStamp? SeenLook { get; set; }
+
+    /// <summary>What the graphic shows, cheaply compared from frame to frame: its colour, its picture or
+    /// text, and how far it is filled.</summary>
+    internal virtual LookStamp Look => new(color, null, 1f);
+
     /// <summary>Whether a point of the object's own space hits this graphic (its rectangle by default).</summary>
     internal virtual bool HitTest(Vector2 local) => rect.Contains(local);
 }
@@ -85,4 +95,20 @@ public readonly struct UiSpace
         ];
         list.AddQuad(texture, corners, uvs, color);
     }
+}
+
+/// <summary>A graphic's look for change detection. The picture (a sprite, a texture, a text) compares by
+/// reference first, so a frame at rest compares no characters; a text set again to equal characters is
+/// no change.</summary>
+internal readonly struct LookStamp(Color color, object? picture, float fill)
+{
+    public bool Same(in LookStamp o) =>
+        color == o.Color && fill == o.Fill
+        && (ReferenceEquals(picture, o.Picture) || (picture is string a && o.Picture is string b && string.Equals(a, b, StringComparison.Ordinal)));
+
+    public Color Color => color;
+
+    public object? Picture => picture;
+
+    public float Fill => fill;
 }

@@ -55,6 +55,8 @@ public sealed class Image : Graphic
     /// <summary>Refuses touches where the sprite is this transparent or more (0: the whole rectangle counts).</summary>
     public float alphaHitThreshold;
 
+    internal override LookStamp Look => new(color, sprite, type == ImageType.Filled ? fillAmount : 1f);
+
     public override Vector2 PreferredSize => sprite == null ? base.PreferredSize : new Vector2(sprite.rect.width, sprite.rect.height);
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>

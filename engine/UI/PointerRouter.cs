@@ -52,8 +52,13 @@ public static class PointerRouter
                     MoveTo(e.Position);
                     break;
                 case InputKind.PointerDown:
-                    ListGraphics();
-                    Press(e.Position);
+                    // A press on a window of the immediate-mode GUI is the GUI's alone.
+                    if (!ImmediateGui.Covers(e.Position))
+                    {
+                        ListGraphics();
+                        Press(e.Position);
+                    }
+
                     // The keyboard owner learns of every press: one elsewhere ends its edit.
                     ToKeyboardOwner(e);
                     break;
@@ -67,7 +72,11 @@ public static class PointerRouter
 
                     break;
                 case InputKind.Scroll:
-                    Wheel(e.Position.Y);
+                    if (!ImmediateGui.Covers(_lastScreen))
+                    {
+                        Wheel(e.Position.Y);
+                    }
+
                     break;
                 default:
                     ToKeyboardOwner(e);

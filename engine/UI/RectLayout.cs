@@ -22,6 +22,7 @@ public sealed class RectLayout : Component
         get => _anchorMin;
         set
         {
+            MarkIfChanged(_anchorMin, value);
             _anchorMin = value;
             Sync();
         }
@@ -32,6 +33,7 @@ public sealed class RectLayout : Component
         get => _anchorMax;
         set
         {
+            MarkIfChanged(_anchorMax, value);
             _anchorMax = value;
             Sync();
         }
@@ -42,6 +44,7 @@ public sealed class RectLayout : Component
         get => _pivot;
         set
         {
+            MarkIfChanged(_pivot, value);
             _pivot = value;
             Sync();
         }
@@ -52,6 +55,7 @@ public sealed class RectLayout : Component
         get => _anchored;
         set
         {
+            MarkIfChanged(_anchored, value);
             _anchored = value;
             Sync();
         }
@@ -61,7 +65,11 @@ public sealed class RectLayout : Component
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            MarkIfChanged(_sizeDelta, value);
+            _sizeDelta = value;
+        }
     }
 
     /// <summary>The size in canvas units, from the parent's size and the anchors.</summary>
@@ -78,11 +86,15 @@ public sealed class RectLayout : Component
     }
 
     /// <summary>Sets the size along one axis whatever the anchors.</summary>
-    public void SetSize(Vector2 wanted) => _sizeDelta = wanted - (ParentSize() * (_anchorMax - _anchorMin));
+    public void SetSize(Vector2 wanted) => sizeDelta = wanted - (ParentSize() * (_anchorMax - _anchorMin));
 
     /// <summary>Fills the parent: anchors at its corners, no extra size, centred.</summary>
     public void Stretch()
     {
+        MarkIfChanged(_anchorMin, Vector2.Zero);
+        MarkIfChanged(_anchorMax, Vector2.One);
+        MarkIfChanged(_sizeDelta, Vector2.Zero);
+        MarkIfChanged(_anchored, Vector2.Zero);
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
@@ -152,7 +164,21 @@ public sealed class RectLayout : Component
         }
 
         var local = transform.localPosition;
-        _anchored = new Vector2(local.X, local.Y) - AnchorReference();
+        var anchored = new Vector2(local.X, local.Y) - AnchorReference();
+        MarkIfChanged(_anchored, anchored);
+        _anchored = anchored;
+    }
+
+    /// <summary>Set while this layout waits in the user-interface system's list of layout changes.</summary>
+    internal bool LayoutMarked { get; set; }
+
+    /// <summary>Layout groups set the same values every frame; only a real change is listed.</summary>
+    private void MarkIfChanged(Vector2 was, Vector2 now)
+    {
+        if (was != now)
+        {
+            UiSystem.MarkLayout(this);
+        }
     }
 
     protected internal override void OnAttached()

@@ -51,8 +51,18 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                UiSystem.MarkLook(this);
+            }
+        }
     }
+
+    internal override LookStamp Look => new(color, _text, 1f);
 
     /// <summary>The size of the text laid out without a width limit (the width) or within the
     /// rectangle's width (the height), in canvas units.</summary>

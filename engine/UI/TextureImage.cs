@@ -8,6 +8,8 @@ public sealed class TextureImage : Graphic
     /// <summary>The part of the texture shown, 0..1, from the top left.</summary>
     public RectF uvRect = new(0, 0, 1, 1);
 
+    internal override LookStamp Look => new(color, texture, 1f);
+
     public void SetNativeSize()
     {
         if (texture != null && rectLayout is { } r)

@@ -50,6 +50,19 @@ public sealed class UiDrawList
         QuadCount++;
     }
 
+    /// <summary>Adds everything another list holds, after what this one holds.</summary>
+    internal void Append(UiDrawList other)
+    {
+        var offset = _vertices.Count;
+        _vertices.AddRange(other._vertices);
+        foreach (var item in other._items)
+        {
+            _items.Add(new UiDrawItem(item.Texture, item.Text, item.VertexStart + offset, item.Clip, item.VertexCount));
+        }
+
+        QuadCount += other.QuadCount;
+    }
+
     public void AddText(UiTextRun run)
     {
         _items.Add(new UiDrawItem(null, run, _vertices.Count, Clip, 0));

@@ -15,7 +15,23 @@ public static class UiSystem
     private static readonly List<Canvas> EnabledCanvases = [];
     private static readonly List<ILayoutController> Controllers = [];
     private static readonly List<Transform> Chain = [];
+    private static readonly List<Component> LayoutChanges = [];
+    private static readonly List<Component> GraphicChanges = [];
     private static bool _registered;
+
+    /// <summary>Set while the layout pass lists the graphics for drawing, when it also notes their looks
+    /// (hit tests list them too, and must not).</summary>
+    private static bool _seeLooks;
+
+    /// <summary>Whether the lists of layout and look changes are kept (on unless switched off).</summary>
+    public static bool TrackChanges { get; set; } = true;
+
+    /// <summary>The layouts whose size, anchors or placement changed since the last layout pass began.</summary>
+    public static IReadOnlyList<Component> LayoutRebuildList => LayoutChanges;
+
+    /// <summary>The graphics whose look (colour, picture, text, fill) changed as the last layout pass saw
+    /// them, and since.</summary>
+    public static IReadOnlyList<Component> GraphicRebuildList => GraphicChanges;
 
     /// <summary>This frame's draw list, built whether or not anything renders it.</summary>
     public static UiDrawList DrawList { get; } = new();
@@ -42,12 +58,69 @@ public static class UiSystem
         EnabledCanvases.Clear();
         DrawList.Clear();
         PointerRouter.Reset();
+        ClearChanges();
+        TrackChanges = true;
+    }
+
+    /// <summary>Lists a layout that changed; a flag keeps it listed once.</summary>
+    internal static void MarkLayout(RectLayout layout)
+    {
+        if (TrackChanges && !layout.LayoutMarked)
+        {
+            layout.LayoutMarked = true;
+            LayoutChanges.Add(layout);
+        }
+    }
+
+    /// <summary>Lists a graphic whose look a setter changed, at once; the layout pass then sees no change.</summary>
+    internal static void MarkLook(Graphic graphic)
+    {
+        if (TrackChanges && graphic.SeenLook != null)
+        {
+            graphic.SeenLook = graphic.Look;
+            MarkGraphic(graphic);
+        }
+    }
+
+    private static void MarkGraphic(Graphic graphic)
+    {
+        if (!graphic.GraphicMarked)
+        {
+            graphic.GraphicMarked = true;
+            GraphicChanges.Add(graphic);
+        }
+    }
+
+    private static void ClearChanges()
+    {
+        foreach (var c in LayoutChanges)
+        {
+            ((RectLayout)c).LayoutMarked = false;
+        }
+
+        foreach (var c in GraphicChanges)
+        {
+            ((Graphic)c).GraphicMarked = false;
+        }
+
+        LayoutChanges.Clear();
+        GraphicChanges.Clear();
     }
 
     /// <summary>Runs layout and lists the graphics, then fills the draw list.</summary>
     public static void Build()
     {
-        Refresh();
+        ClearChanges();
+        _seeLooks = TrackChanges;
+        try
+        {
+            Refresh();
+        }
+        finally
+        {
+            _seeLooks = false;
+        }
+
         DrawList.Clear();
         foreach (var e in Drawn)
         {
@@ -330,6 +403,10 @@ public static class UiSystem
             if (c is Graphic g && g.isActiveAndEnabled)
             {
                 Drawn.Add(new Entry(g, canvas, alpha, clip, blocks));
+                if (_seeLooks)
+                {
+                    SeeLook(g);
+                }
             }
         }
 
@@ -342,6 +419,16 @@ public static class UiSystem
         foreach (var child in t.ChildList)
         {
             Collect(child, owner, canvas, alpha, clip, blocks, interactable);
+        }
+    }
+
+    private static void SeeLook(Graphic g)
+    {
+        var look = g.Look;
+        if (g.SeenLook is not { } seen || !seen.Same(look))
+        {
+            g.SeenLook = look;
+            MarkGraphic(g);
         }
     }
 

@@ -49,6 +49,36 @@ internal static class Repo
             """);
     }
 
+    /// <summary>Runs a table preview component (its type name) in a 1280x720 window on scene
+    /// <paramref name="name"/> written into <paramref name="folder"/>, its pictures going to
+    /// artifacts/screenshots/<paramref name="shotsFolder"/> (the old ones removed first); each picture must
+    /// come out at the window's size. The run's output.</summary>
+    public static string ShootTablePreview(string folder, string name, string component, string shotsFolder, IReadOnlyList<string> pictures)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        var shots = Path.Combine(Artifacts, "screenshots", shotsFolder);
+        Directory.CreateDirectory(shots);
+        foreach (var picture in pictures)
+        {
+            File.Delete(Path.Combine(shots, picture));
+        }
+
+        var scenes = Path.Combine(folder, "scenes");
+        WriteTableScene(scenes, name, $$"""{ "type": "{{component}}", "fields": { "shots": {{System.Text.Json.JsonSerializer.Serialize(shots)}} } }""");
+        var (exit, output) = RunPreview(
+            TimeSpan.FromSeconds(120),
+            "--Window:Width=1280", "--Window:Height=720", $"--Client:FirstScene={name}", $"--Folders:Scenes={scenes}",
+            $"--Folders:PersistentData={Path.Combine(folder, "data")}");
+        Assert.True(exit == 0, $"preview exited with {exit}:\n{output}");
+        foreach (var picture in pictures)
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, picture)), StbImageSharp.ColorComponents.RedGreenBlue);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+        }
+
+        return output;
+    }
+
     public static (int ExitCode, string Output) RunClient(TimeSpan limit, params string[] args) => Run(ClientDll, limit, args);
 
     /// <summary>Runs the preview program, which knows the preview components, on the client's content.</summary>

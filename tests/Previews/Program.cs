@@ -30,7 +30,10 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.ClaimsPreview>();
+        ComponentTypes.Register<Mahjong.ResultPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
+        ComponentTypes.Register<DevToolsPreview>();
         ComponentTypes.Register<Mahjong.HandPreview>();
         ComponentTypes.Register<Mahjong.BaidaHandPreview>();
         return Desktop.Program.Main(args);

@@ -8,7 +8,7 @@ namespace ArtGenerator;
 /// <code>{ "defaults": { ...keys every entry gets unless it sets them... },
 ///   "images": [ { "name": "btn_confirm", "draw": "button", "style": "primary", "size": [220, 84], "label": "确定" } ] }</code>
 /// "draw" picks the kind of art (tile, panel, frame, bar, button, icon, label, ring, card, glyph, ribbon, logo,
-/// scene, atlas, felt, wood, badge, rays, glow); each kind documents its keys.
+/// scene, atlas, felt, wood, badge, rays, glow, board); each kind documents its keys.
 /// Every entry is checked before anything is written, so a broken recipe leaves no half output.
 /// </summary>
 internal static class ArtRecipe
@@ -26,6 +26,7 @@ internal static class ArtRecipe
         ["glyph"] = GlyphArt.Plan,
         ["bar"] = PanelArt.Bar,
         ["ribbon"] = RibbonArt.Plan,
+        ["board"] = BoardArt.Plan,
         ["logo"] = LogoArt.Plan,
         ["scene"] = SceneArt.Plan,
         ["atlas"] = TableArt.Atlas,

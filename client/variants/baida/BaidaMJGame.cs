@@ -25,8 +25,6 @@ public partial class BaidaMJGame : VariantGame, IBaidaMJGame
         ShowWild(guideTileID, kingTileID1);
     }
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("BaidaMJGame.OnReceiveGameOver");
-
     public void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice)
     {
         Trace(nameof(OnReceivePlayerMakeFrozenSuit), "chair = {0}, type = {1}, special = {2}", chair, choice?.type, choice?.special);

@@ -33,8 +33,6 @@ public partial class SHQiaoMaGame : VariantGame, ISHQiaoMaGame
         StartRound(dice1, dice2, masterChair, choiceTimer, discardTimer, huangfan);
     }
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("SHQiaoMaGame.OnReceiveGameOver");
-
     /// <summary>Right after a ready declaration the own discard must be one of <paramref name="canDiscardTiles"/>.</summary>
     public void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice, List<int> canDiscardTiles)
     {

@@ -21,8 +21,6 @@ public partial class ShanghaiMJGame : VariantGame, IShanghaiMJGame
         StartRound(dice1, dice2, masterChair, choiceTimer, discardTimer, huangfan);
     }
 
-    public virtual void OnReceiveGameOver(List<PlayerResult> results, int escapeChair) => PendingParts.Warn("ShanghaiMJGame.OnReceiveGameOver");
-
     public void OnReceivePlayerMakeFrozenSuit(int chair, FrozenChoice choice)
     {
         Trace(nameof(OnReceivePlayerMakeFrozenSuit), "chair = {0}, type = {1}, special = {2}", chair, choice?.type, choice?.special);

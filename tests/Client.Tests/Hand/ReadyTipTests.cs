@@ -54,6 +54,19 @@ public sealed class ReadyTipTests : HandTest
         Assert.All(Hand(0), o => Assert.Empty(TileOf(o).canTingTiles));
     }
 
+    [Fact]
+    public void Own_flowers_replaced_after_the_deal_refresh_the_tips_once_the_replacements_are_in()
+    {
+        // Two flowers stand where the 12 and the 13 will come in.
+        Dealt([.. Fourteen[..12], 136, 137]);
+        Table.DisposeUpdateTileInfo([.. Fourteen], 2);
+        Assert.Empty(Logic.Asked);
+
+        StepUntil(() => !Locks.IsLocked, 10f);
+        Assert.False(Locks.IsLocked);
+        Assert.Equal(new Dictionary<int, int[]> { [40] = [29], [41] = [29], [48] = [27], [52] = [28] }, Marked());
+    }
+
     [Theory]
     [InlineData(new[] { 5, 8 }, true)]
     [InlineData(new int[0], false)]

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>A marker for effect objects; it has no behaviour.</summary>
+public sealed class EffectMgr : Behaviour
+{
+}
