@@ -267,6 +267,12 @@ def apply_parts(panels, ui, root, fields):
         mod = importlib.util.module_from_spec(spec)
         spec.loader.exec_module(mod)
         mod.apply(sys.modules[__name__], panels, ui, root, fields)
+    # Whatever the areas added, the table's buttons lie under the claim and winning-tile panels, the
+    # developer's test panel over those, and the chat screen over everything it covers.
+    for name in ("TableButtons", "CanHuLayer", "OperateLayer", "TestPanel", "ChatLayer"):
+        for n in [n for n in ui if n.get("name") == name]:
+            ui.remove(n)
+            ui.append(n)
 
 
 def front():

@@ -141,6 +141,8 @@ public sealed class TablePanelTests : DebugRoadTest
     public void The_other_panel_buttons_reach_the_table_and_its_panels_and_the_made_up_result_opens_the_result_panel()
     {
         AtDebugTable();
+        // A seed whose made-up offers are not empty: the claim panel shows only with something to offer.
+        DevRandom.Seed(3);
         foreach (var button in new[] { "Start", "Camera", "Clear", "TestBtn", "OperateChoice", "CanHu", "Over" })
         {
             TapPanel(button);
