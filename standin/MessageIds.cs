@@ -39,6 +39,9 @@ public static class MessageIds
     public const int LEAVEROOM = -1365682290;
     public const int UPDATEPLAYER = 1940717215;
     public const int GAMESTART = -1785895956;
+    public const int GAMEOVER = 2033565525;
+    public const int PLAYERDISCONNECT = -805957518;
+    public const int PLAYERRECONNECT = -258068945;
     public const int TABLECHAT = 12869319;
     public const int ERRORMESSAGE = 1991815069;
     public const int REWARDPLAYER = -372146841;

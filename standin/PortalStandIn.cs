@@ -31,6 +31,10 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
     /// <summary>The room of an interrupted game the login answer carries.</summary>
     public RoomData DisconnectRoom { get; set; } = new();
 
+    /// <summary>The room of a user's hand still in progress, or null: a successful login of that user is
+    /// answered with Resume and that room.</summary>
+    public Func<long, RoomData?>? Interrupted { get; set; }
+
     /// <summary>The port of the room server the room lookup names.</summary>
     public int RoomPort { get; set; }
 
@@ -96,6 +100,12 @@ public sealed class PortalStandIn(int port = 0) : TcpStandIn(port)
                 // The account notices go to the connections signed in (or resumed) as their player.
                 connection.UserID = result is 0 or 6 ? player.UserID : 0;
                 var interrupted = DisconnectRoom with { Port = RoomPort };
+                if (result == 0 && Interrupted?.Invoke(player.UserID) is { } running)
+                {
+                    (result, interrupted) = (6, running);
+                    connection.UserID = player.UserID;
+                }
+
                 yield return WireWriter.Body(LOGINRESULT, w => w.LoginReturnInfo(result, player, interrupted));
                 break;
             case PORTALHEARTBEAT3 when !MuteHeartbeats:

@@ -95,7 +95,16 @@ var tableRooms = Enum.GetValues<Variant>().Select(v => new TableRoomStandIn(v)
 foreach (var tableRoom in tableRooms)
 {
     portal.RoomPorts[tableRoom.Variant.ToString()] = tableRoom.Port;
+    // Whole hands on the real clock, the bots thinking a moment before each move.
+    tableRoom.PlayHands = true;
+    tableRoom.Think = (TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1.5));
+    tableRoom.HandSeed = Environment.TickCount;
+    tableRoom.LogLine = Console.Error.WriteLine;
+    tableRoom.UseRealClock();
 }
+
+// A player whose hand goes on without him is offered it back at his next login.
+portal.Interrupted = id => tableRooms.Select(r => r.InterruptedRoom(id)).FirstOrDefault(static r => r != null);
 
 using var http = new HttpStandIn(signKey, ports["--http-port"]);
 ApiLogins.Install(http, accounts);

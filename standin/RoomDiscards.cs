@@ -48,8 +48,12 @@ public sealed class RoomDiscards
     }
 
     /// <summary>Reads a discard; false for any other message.</summary>
-    public bool TryRead(StandInConnection connection, int id, WireReader fields)
+    public bool TryRead(StandInConnection connection, int id, WireReader fields) => TryRead(connection, id, fields, out _);
+
+    /// <summary>The same, with the discard as read (null when refused).</summary>
+    public bool TryRead(StandInConnection connection, int id, WireReader fields, out (int TileID, bool Timeout)? read)
     {
+        read = null;
         if (Array.IndexOf(DiscardIds, id) < 0)
         {
             return false;
@@ -63,7 +67,8 @@ public sealed class RoomDiscards
                 return true;
             }
 
-            _discards.Add((seat, fields.Int32(), fields.Bool()));
+            read = (fields.Int32(), fields.Bool());
+            _discards.Add((seat, read.Value.TileID, read.Value.Timeout));
             return true;
         }
     }

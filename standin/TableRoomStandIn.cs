@@ -94,7 +94,7 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         ArgumentNullException.ThrowIfNull(user);
         lock (_gate)
         {
-            var member = new Member(user with { TableID = table, SeatID = seat, GameState = Playing }, null) { Interrupted = true };
+            var member = new Member(user with { TableID = table, SeatID = seat, GameState = Playing }, null) { Interrupted = true, Human = true };
             _members[user.UserID] = member;
             _tables[table].Seats[seat] = user.UserID;
             _tables[table].State = Playing;
@@ -140,30 +140,32 @@ public sealed partial class TableRoomStandIn : TcpStandIn
 
     protected internal override IEnumerable<byte[]> Answer(StandInConnection connection, int id, WireReader fields)
     {
-        if (Discards.TryRead(connection, id, fields))
+        var discard = Discards.TryRead(connection, id, fields, out var read);
+        if (discard && !PlayHands)
         {
             yield break;
         }
 
-        var sends = new List<(StandInConnection To, byte[] Body)>();
+        // Everything is sent under the room's lock, so the messages of one table leave in the order the
+        // referee made them, whichever thread (a request, the clock) made them.
         lock (_gate)
         {
-            Handle(connection, id, fields, sends);
-        }
+            var sends = new List<(StandInConnection To, byte[] Body)>();
+            if (discard)
+            {
+                if (read is { } d)
+                {
+                    ClientDiscard(connection, d.TileID, d.Timeout, sends);
+                }
+            }
+            else
+            {
+                Handle(connection, id, fields, sends);
+            }
 
-        foreach (var (to, body) in sends)
-        {
-            if (to != connection)
+            foreach (var (to, body) in sends)
             {
                 Send(to, body);
-            }
-        }
-
-        foreach (var (to, body) in sends)
-        {
-            if (to == connection && Tampered(body) is { } kept)
-            {
-                yield return kept;
             }
         }
     }
@@ -179,14 +181,17 @@ public sealed partial class TableRoomStandIn : TcpStandIn
                 return;
             }
 
-            Leave(member, sends);
-            _members.Remove(member.Player.UserID);
-            ToRoom(sends, WireWriter.Body(LEAVEROOM, w => w.Int64(member.Player.UserID)));
-        }
+            if (!Disconnect(member, sends))
+            {
+                Leave(member, sends);
+                _members.Remove(member.Player.UserID);
+                ToRoom(sends, WireWriter.Body(LEAVEROOM, w => w.Int64(member.Player.UserID)));
+            }
 
-        foreach (var (to, body) in sends)
-        {
-            Send(to, body);
+            foreach (var (to, body) in sends)
+            {
+                Send(to, body);
+            }
         }
     }
 
@@ -203,6 +208,7 @@ public sealed partial class TableRoomStandIn : TcpStandIn
                 break;
             case AUTOJOINTABLEREQNEW when me != null:
                 var (min, max) = (f.Int32(), f.Int32());
+                me.Stakes = (min, max);
                 var (table, seat) = Choose(min, max);
                 sends.Add((c, WireWriter.Body(AUTOJOINTABLEACK, w => w.Int32(table < 0 ? 1 : 0).Int32(table).Int32(seat))));
                 break;
@@ -216,7 +222,12 @@ public sealed partial class TableRoomStandIn : TcpStandIn
                 GetReady(me, sends);
                 break;
             case LEAVETABLEREQ when me != null:
+                EscapeHand(me, sends);
                 Leave(me, sends);
+                ClearBotsWithoutClient(me, sends);
+                break;
+            case var choice when me != null && PlayHands && choice == VariantIds.Of(Variant, "MAKEFROZENSUIT"):
+                ClientChoice(me, f, sends);
                 break;
             case TABLECHAT when me != null && me.Player.TableID >= 0:
                 var (chatTable, target, speaker, content, debug) = (f.Int32(), f.Int32(), f.Text(), f.Text(), f.Bool());
@@ -266,11 +277,12 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         {
             member = waiting;
             member.Connection = c;
+            Discards.Seated(c, member.Player.SeatID);
             member.Player = member.Player with { TokenID = c.Token, NickName = user.NickName, Head = user.Head };
         }
         else
         {
-            member = new Member(user with { GameState = Idle }, c);
+            member = new Member(user with { GameState = Idle }, c) { Human = true };
             _members[user.UserID] = member;
             ToRoom(sends, WireWriter.Body(UPDATEPLAYER, w => w.GamePlayer(member.Player)), except: c);
         }
@@ -279,6 +291,11 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         sends.Add((c, WireWriter.Body(PLAYERLIST, w => w.List(players, static (x, p) => x.GamePlayer(p)))));
         sends.Add((c, WireWriter.Body(TABLELIST, w => w.List(Enumerable.Range(0, _tables.Length).ToList(), (x, i) => x.Table(new TableData { TableID = i, Bet = _tables[i].Bet, State = _tables[i].State })))));
         sends.Add((c, WireWriter.Body(JOINROOMRESULT, w => w.Int32(member.Interrupted ? ResumeResult : 0))));
+        if (member.Interrupted)
+        {
+            Resumed(member, sends);
+        }
+
         member.Interrupted = false;
     }
 
@@ -401,6 +418,10 @@ public sealed partial class TableRoomStandIn : TcpStandIn
             _tables[t].State = Playing;
             ToTable(sends, t, WireWriter.Body(GAMESTART, w => w.Int32(t)));
             RedPacketOnStart(t, sends);
+            if (PlayHands)
+            {
+                StartHand(t, sends);
+            }
         }
     }
 
@@ -526,6 +547,12 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         public bool Ready { get; set; }
 
         public bool Interrupted { get; set; }
+
+        /// <summary>A client's player (not a stand-in player), also while its connection is gone.</summary>
+        public bool Human { get; set; }
+
+        /// <summary>The stake range the client asked a table for.</summary>
+        public (int Min, int Max) Stakes { get; set; } = (50, 100);
     }
 
     private sealed class Table
@@ -539,5 +566,7 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         public int State { get; set; }
 
         public string Password { get; set; } = "";
+
+        public TableHands Hands { get; } = new();
     }
 }
