@@ -14,7 +14,7 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri)
+packages=(fonts-wqy-microhei fontconfig libgl1 libgl1-mesa-dri espeak-ng)
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb xauth); fi
 ensure_packages "${packages[@]}"
 build_project Debug standin/Standin.csproj

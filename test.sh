@@ -4,7 +4,7 @@
 source "$(dirname "$0")/scripts/common.sh"
 
 # xdotool and xclip drive the input test's window as a desktop does (XTEST events, the clipboard).
-ensure_packages xvfb xauth fonts-wqy-microhei fontconfig libgl1-mesa-dri xdotool xclip
+ensure_packages xvfb xauth fonts-wqy-microhei fontconfig libgl1-mesa-dri xdotool xclip espeak-ng
 build_all Debug
 build_content
 

@@ -417,11 +417,12 @@ public sealed partial class TableRoomStandIn : TcpStandIn
         {
             _tables[t].State = Playing;
             ToTable(sends, t, WireWriter.Body(GAMESTART, w => w.Int32(t)));
-            RedPacketOnStart(t, sends);
             if (PlayHands)
             {
                 StartHand(t, sends);
             }
+
+            RedPacketOnStart(t, sends);
         }
     }
 

@@ -63,6 +63,18 @@ internal sealed class ClientOnStandIns : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Into the ShanghaiMJ table scene as after a tier tap (its room request goes to the room
+    /// stand-in, which seats nobody), until its slots are measured; the own seat is 0.</summary>
+    public void EnterTable()
+    {
+        Common.RoomMgr.Instance.gameIndex = Common.GameEnum.GameIndex.ShanghaiMJ;
+        Common.RoomMgr.Instance.rankData = [50, 100];
+        Common.SceneMgr.EnterGame(0, null);
+        Host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && Mahjong.PositionMgr.Instance != null, maxFrames: 600, TimeSpan.FromSeconds(60));
+        Host.RunFrames(2);
+        Common.Me.roomCache.seatID = 0;
+    }
+
     public void Dispose()
     {
         _portal.Dispose();

@@ -32,12 +32,7 @@ public class TileFrameBench
     {
         _client = new ClientOnStandIns("tile-frame-bench");
         _host = _client.Host;
-        Common.RoomMgr.Instance.gameIndex = Common.GameEnum.GameIndex.ShanghaiMJ;
-        Common.RoomMgr.Instance.rankData = [50, 100];
-        Common.SceneMgr.EnterGame(0, null);
-        _host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 600, TimeSpan.FromSeconds(60));
-        _host.RunFrames(2);
-        Common.Me.roomCache.seatID = 0;
+        _client.EnterTable();
         var entry = GameEntry.Instance!;
         (entry.gameMgr ??= new MahjongGameMgr()).currentSeatID = 0;
         FullTable.Lay(PositionMgr.Instance!);

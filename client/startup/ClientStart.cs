@@ -149,6 +149,12 @@ public static class ClientStart
         ComponentTypes.Register<Mahjong.PositionMgr>();
         ComponentTypes.Register<Mahjong.GameEntry>();
         ComponentTypes.Register<Mahjong.Head>();
+        // Seat heads, table buttons and the chat screen.
+        ComponentTypes.Register<Mahjong.HeadInfo>();
+        ComponentTypes.Register<Mahjong.HeadPanel>();
+        ComponentTypes.Register<Mahjong.GameClick>();
+        ComponentTypes.Register<Mahjong.ChatLayer>();
+        ComponentTypes.Register<Mahjong.ChatClick>();
         ComponentTypes.Register<Mahjong.RoomInfoNode>();
         ComponentTypes.Register<Mahjong.HongBaoLayer>();
         ComponentTypes.Register<Mahjong.BaidaInfo>();

@@ -170,6 +170,11 @@ public class GameRoomBehaviour : IRoomBehaviour
     {
         content ??= "";
         var (pos, voice) = Speaker(tokenID, speaker ?? "");
+        if (pos < 0)
+        {
+            return;
+        }
+
         var head = HeadAt(pos);
         foreach (var phrase in SoundDefine.GetSoundList(RoomMgr.Instance.gameIndex))
         {
@@ -183,12 +188,22 @@ public class GameRoomBehaviour : IRoomBehaviour
             }
         }
 
-        if (EmojiIndex(content) is not { } index || head == null || GameEntity.Instance is not { canvas: { } canvas } entity)
+        if (EmojiIndex(content) is not { } index)
+        {
+            Log.Warning("[GameRoomBehaviour.OnReceiveTableChat] content \"" + content + "\" is neither a phrase of this game nor an emoji [00]..[35]; nothing is shown");
+            return;
+        }
+
+        if (head == null || GameEntity.Instance is not { canvas: { } canvas } entity)
         {
             return;
         }
 
-        var emoji = ChatProcess.GetEmoji(index);
+        if (ChatProcess.GetEmoji(index) is not { } emoji)
+        {
+            return;
+        }
+
         emoji.transform.SetParent(canvas.transform, false);
         var below = pos == TopPos ? 60f : 50f;
         emoji.transform.localPosition = head.transform.localPosition - new Vector3(0f, below, 0f);
@@ -198,9 +213,9 @@ public class GameRoomBehaviour : IRoomBehaviour
         }
     }
 
-    public void OnReceivePlayerDisconnect(long userid) => SetConnection(userid, GamePlayerState.Disconnect, 1);
+    public void OnReceivePlayerDisconnect(long userid) => SetConnection(userid, GamePlayerState.Disconnect, true);
 
-    public void OnReceivePlayerReconnect(long userid, int resumeTokenID) => SetConnection(userid, GamePlayerState.Playing, 0);
+    public void OnReceivePlayerReconnect(long userid, int resumeTokenID) => SetConnection(userid, GamePlayerState.Playing, false);
 
     /// <summary>The emoji of a chat line: exactly two decimal digits after its first "[", 0..35.</summary>
     public static int? EmojiIndex(string content)
@@ -239,21 +254,24 @@ public class GameRoomBehaviour : IRoomBehaviour
         }
 
         var nickname = speaker.Split([' ', '对'])[0];
-        Log.Warning("[GameRoomBehaviour.OnReceiveTableChat] no seated player has token " + tokenID.ToString(CultureInfo.InvariantCulture) + "; the speaker's nickname \"" + nickname + "\" is used instead");
+        var token = tokenID.ToString(CultureInfo.InvariantCulture);
         foreach (var player in DeskMgr.Instance.playerList)
         {
             if (player != null && player.NickName == nickname)
             {
+                Log.Warning("[GameRoomBehaviour.OnReceiveTableChat] no seated player has token " + token + "; the speaker's nickname \"" + nickname + "\" is used instead");
                 return (DeskMgr.Instance.GetLocalPos(player.SeatID), Voice(player));
             }
         }
 
-        return (0, "");
+        // A line from nobody at this table is not put on anybody's head.
+        Log.Warning("[GameRoomBehaviour.OnReceiveTableChat] no seated player has token " + token + " or the nickname \"" + nickname + "\"; the line is dropped");
+        return (-1, "");
     }
 
     private static string Voice(GamePlayer player) => HeadUtil.IsMale(player.Head) ? "man" : "woman";
 
-    private static void SetConnection(long userid, GamePlayerState state, int headState)
+    private static void SetConnection(long userid, GamePlayerState state, bool offline)
     {
         if (RoomMgr.Instance.GetPlayerByUserID(userid) is not { } player)
         {
@@ -263,7 +281,7 @@ public class GameRoomBehaviour : IRoomBehaviour
         player.GameState = state;
         if (player.TableID >= 0 && player.TableID == OwnTable && IsSeat(player.SeatID))
         {
-            HeadAt(DeskMgr.Instance.GetLocalPos(player.SeatID))?.SetState(headState);
+            HeadAt(DeskMgr.Instance.GetLocalPos(player.SeatID))?.SetState(offline);
         }
     }
 }

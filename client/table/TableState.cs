@@ -19,9 +19,12 @@ internal static class TableState
         MahjongMgr.Reset();
         GameAction.ResetState();
         PlayEffectAni.Reset();
+        // Heads, voices and chat.
+        Head.Reset();
+        AudioMgrEx.Reset();
+        ChatProcess.Reset();
 
         // The table's effects and settings.
         DiceAction.Reset();
-        AudioMgrEx.ResetStub();
     }
 }

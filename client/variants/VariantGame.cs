@@ -296,16 +296,14 @@ public abstract class VariantGame : MahjongGame
             RestoreSeat(mgr, seat);
         }
 
-        // A seat the snapshot left out is dealt an empty hand; the rebuild deals without animation, so
-        // the deal's finish never comes.
+        // A seat the snapshot left out is dealt an empty hand.
         var hands = mgr.startHandTiles;
-        var dealt = new List<int>[hands.Length];
         for (var p = 0; p < hands.Length; p++)
         {
-            dealt[p] = hands[p] ??= [];
+            hands[p] ??= [];
         }
 
-        GameStart.DealCards(dealt, false, static () => { });
+        GameStart.DealCards(hands, false, null);
         for (var p = 0; p < SeatCount; p++)
         {
             GameAction.UpdateHandTiles(p, null, false);

@@ -22,6 +22,7 @@ internal static class Program
         ComponentTypes.Register<RewardPreview>();
         ComponentTypes.Register<Mahjong.TablePreview>();
         ComponentTypes.Register<Mahjong.SeatPreview>();
+        ComponentTypes.Register<Mahjong.ChatPreview>();
         ComponentTypes.Register<Hall.HallPreview>();
         ComponentTypes.Register<Hall.ShopPreview>();
         ComponentTypes.Register<Hall.TasksMailPreview>();
@@ -30,6 +31,7 @@ internal static class Program
         ComponentTypes.Register<Mahjong.TilesPreview>();
         ComponentTypes.Register<Hall.ActivityPreview>();
         ComponentTypes.Register<Hall.AccountsPreview>();
+        ComponentTypes.Register<Mahjong.DealPreview>();
         ComponentTypes.Register<Mahjong.ChromePreview>();
         return Desktop.Program.Main(args);
     }

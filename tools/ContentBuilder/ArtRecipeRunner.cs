@@ -47,6 +47,7 @@ public sealed class ArtRecipeRunner(string cacheRoot) : IRecipeRunner
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(Encoding.UTF8.GetBytes(Version + "\n" + Path.GetFileName(recipePath) + "\n"));
         sha.AppendData(File.ReadAllBytes(recipePath));
+        sha.AppendData(Encoding.UTF8.GetBytes("\n" + ArtGenerator.Generator.KeyText(recipePath)));
         if (File.Exists(stylePath))
         {
             sha.AppendData(File.ReadAllBytes(stylePath));

@@ -29,6 +29,12 @@ internal static class SourceScanner
             foreach (var file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
             {
                 var fileName = Path.GetFileName(file);
+                if (fileName.EndsWith(ArtGenerator.Generator.LinesSuffix, StringComparison.Ordinal))
+                {
+                    // Read by the speech recipes beside it, not an asset.
+                    continue;
+                }
+
                 if (IsRecipe(fileName))
                 {
                     if (runRecipe == null)
@@ -74,7 +80,8 @@ internal static class SourceScanner
     }
 
     public static bool IsRecipe(string fileName) =>
-        fileName.EndsWith(".art.json", StringComparison.Ordinal) || fileName.EndsWith(".synth.json", StringComparison.Ordinal);
+        fileName.EndsWith(".art.json", StringComparison.Ordinal) || fileName.EndsWith(".synth.json", StringComparison.Ordinal)
+        || fileName.EndsWith(ArtGenerator.Generator.SpeechSuffix, StringComparison.Ordinal);
 
     private static List<SourceAsset> Classify(string rel, List<(string Name, byte[] Data)> files, List<string> problems)
     {

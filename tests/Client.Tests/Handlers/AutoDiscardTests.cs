@@ -20,8 +20,6 @@ public sealed class AutoDiscardTests : HandlerTest
     public static TheoryData<string> Refusals => new(
         "the claim panel at the draw", "the claim panel at the firing", "the turn has passed", "the tile left the hand");
 
-    private int _barriers;
-
     [Fact]
     public void A_ready_own_draw_is_discarded_3_s_later_with_the_time_out_flag_false()
     {
@@ -126,16 +124,5 @@ public sealed class AutoDiscardTests : HandlerTest
         QiaoMa.OnReceiveNextPlayerTurn(OwnSeat, true, []);
         ShowPanel(panelShown);
         QiaoMa.OnReceiveNewTile(Drawn, []);
-    }
-
-    /// <summary>The discards the room has received once everything the client sent so far has arrived:
-    /// a declined claim goes out behind them on the same connection and is waited for.</summary>
-    private IReadOnlyList<(int Seat, int TileID, bool Timeout)> SentDiscards()
-    {
-        var choice = VariantIds.Of(Variant.SHQiaoMa, "MAKEFROZENSUIT");
-        var n = ++_barriers;
-        GameEntry.Instance!.gameSend!.MakeChoice(-1);
-        Until(() => Room.Log.CountReceived(choice) == n);
-        return Room.Discards.All;
     }
 }

@@ -22,18 +22,10 @@ public sealed class HandMessageTests : HandlerTest
     public void A_flower_voice_plays_only_when_a_seats_count_grows_and_the_flower_step_runs_either_way(Variant variant, int stored, int flowers, bool voice)
     {
         Sit(variant);
-        Config.Apply(debug: true, debugGame: false, onlineVersion: true, abUse: true);
-        try
-        {
-            Mgr.playersFlowerCounts[1] = stored;
-            Game.OnReceivePlayerFlowerUpdate(SeatAt(1), flowers, 13);
-        }
-        finally
-        {
-            Config.Apply(debug: false, debugGame: false, onlineVersion: true, abUse: true);
-        }
-
-        Assert.Equal(voice, TableLog.Any(static l => l.Message.StartsWith("[AudioMgrEx.PlayAction]", StringComparison.Ordinal)));
+        Watch("Mahjong.AudioMgrEx", "PlayAction", isStatic: true);
+        Mgr.playersFlowerCounts[1] = stored;
+        Game.OnReceivePlayerFlowerUpdate(SeatAt(1), flowers, 13);
+        Assert.Equal(voice ? ["PlayAction Hua " + HeadAt(1).isMale] : [], Calls);
 
         // Before the deal the step keeps the seat's hidden start hand.
         Assert.Equal(13, Mgr.startHandTiles[1]!.Count);

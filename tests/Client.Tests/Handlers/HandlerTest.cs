@@ -2,6 +2,7 @@ using Client.Tests.Seats;
 using Common;
 using Engine;
 using Mahjong;
+using Patching;
 using Standin;
 
 namespace Client.Tests.Handlers;
@@ -17,6 +18,7 @@ public abstract class HandlerTest : TableRoadTest
     protected const float Frame = 1f / 64f;
 
     private TableRoomStandIn? _room;
+    private int _barriers;
 
     protected TableRoomStandIn Room => _room!;
 
@@ -47,7 +49,37 @@ public abstract class HandlerTest : TableRoadTest
 
     protected static VariantGame Game => (VariantGame)RoomProtocolProcess.Instance.roomBehaviour!;
 
-    protected IEnumerable<string> TableErrors => TableLog.Where(static l => l.Level >= LogLevel.Error).Select(static l => l.Message);
+    /// <summary>The fixed trace lines of an own draw, which the table writes at error level.</summary>
+    protected static readonly string[] DrawTrace = ["wo mo pai", "wo bu bu hua", "wo bu hua", "gengxin ting ti shi", "gengxin ting ti shi333"];
+
+    /// <summary>The error lines since the table was entered, the own draw's trace lines left out.</summary>
+    protected IEnumerable<string> TableErrors => TableLog.Where(static l => l.Level >= LogLevel.Error && !DrawTrace.Contains(l.Message)).Select(static l => l.Message);
+
+    /// <summary>The calls a test watches through the methods' patch slots, in order: "PlayAction Hua True".</summary>
+    protected List<string> Calls { get; } = [];
+
+    public new void Dispose()
+    {
+        PatchRegistry.EmptyAll();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Each call of the method is written to <see cref="Calls"/> (its name and arguments, the
+    /// instance left out) instead of running.</summary>
+    protected void Watch(string type, string method, bool isStatic)
+    {
+        var slots = PatchRegistry.Overloads(type, method);
+        Assert.NotEmpty(slots);
+        foreach (var slot in slots)
+        {
+            slot.Fill(a =>
+            {
+                Calls.Add(string.Join(" ", [method, .. a.Skip(isStatic ? 0 : 1).Select(static v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture))]));
+                return null;
+            });
+        }
+    }
 
     /// <summary>Seated at the variant's table, all four seats taken and the hand about to start.</summary>
     protected void Sit(Variant variant)
@@ -90,4 +122,15 @@ public abstract class HandlerTest : TableRoadTest
     protected static List<int> Touchable() => [.. Hand(0).Where(static o => o.GetComponent<TileAction>()!.__canTouch).Select(ValueOf)];
 
     protected static void ShowPanel(bool shown) => Entity.operateLayer!.SetActive(shown);
+
+    /// <summary>The discards the room has received once everything the client sent so far has arrived:
+    /// a declined claim goes out behind them on the same connection and is waited for.</summary>
+    protected IReadOnlyList<(int Seat, int TileID, bool Timeout)> SentDiscards()
+    {
+        var choice = VariantIds.Of(Room.Variant, "MAKEFROZENSUIT");
+        var n = ++_barriers;
+        GameEntry.Instance!.gameSend!.MakeChoice(-1);
+        Until(() => Room.Log.CountReceived(choice) == n);
+        return Room.Discards.All;
+    }
 }

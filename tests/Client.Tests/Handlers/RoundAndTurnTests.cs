@@ -113,6 +113,9 @@ public sealed class RoundAndTurnTests : HandlerTest
                 // Another seat's meld lists no discards for the own hand.
                 QiaoMa.OnReceivePlayerMakeFrozenSuit(SeatAt(3), pung, [4, 8]);
                 Assert.Equal(HandNow(), Touchable());
+
+                // The own declaration makes the seat ready, then holds the hand to the listed discards.
+                Mgr.isTing[0] = false;
                 QiaoMa.OnReceivePlayerMakeFrozenSuit(OwnSeat, new FrozenChoice { type = FrozenType.TING, special = OwnSeat * 256 }, [4, 8]);
                 Assert.Equal([4, 8], Touchable());
                 break;

@@ -210,9 +210,9 @@ public sealed class TableEntryTests : TableModel.TableSceneTest
         { 11, "我 对 所有人说", "大家好，很高兴见到各位~", 0, "大家好，很高兴见到各位~", "Common/Sound/Chat/man_chat0" },
         // A speaker text naming someone else: the token decides.
         { 12, "我 对 所有人说", "打错了，呜呜！", 1, "打错了，呜呜！", "Common/Sound/Chat/woman_chat7" },
-        // No seat has the token: the nickname, logged; a nickname no seat has: the own head, no voice set.
+        // No seat has the token: the nickname, logged; a nickname no seat has: logged, shown nowhere.
         { 99, "乙 对 所有人说", "打错了，呜呜！", 1, "打错了，呜呜！", "Common/Sound/Chat/woman_chat7" },
-        { 99, "丙丁 对 所有人说", "打错了，呜呜！", 0, "打错了，呜呜！", "Common/Sound/Chat/_chat7" },
+        { 99, "丙丁 对 所有人说", "打错了，呜呜！", -1, "", "" },
         { 12, "乙 对 所有人说", "[07]", 1, "", "" },
         { 12, "乙 对 所有人说", "看[35]", 1, "", "" },
         { 12, "乙 对 所有人说", "[", -1, "", "" },

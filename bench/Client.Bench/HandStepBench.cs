@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Mahjong;
+
+namespace Client.Bench;
+
+/// <summary>
+/// The main-thread cost of the hand steps apart from their animation: the step call itself on the built
+/// table scene entered through the program's start-up wiring against the stand-ins, with the own hand of
+/// 14, three hidden hands of 13 and the walls full, and the pump and calculator the table entry plugged
+/// (the calculator is the variant's). Each operation is one step and what puts the table back for the
+/// next (the tweens the step starts are killed, not run); set-up times 600 of the step calls alone, one
+/// a frame, and prints their median, 99th percentile and bytes per call.
+/// </summary>
+[MemoryDiagnoser]
+public class HandStepBench
+{
+    private static readonly int[] OwnHand = [0, 4, 8, 12, 16, 20, 24, 28, 32, 36, 40, 44, 48, 56];
+
+    private ClientOnStandIns _client = null!;
+    private HeadlessHost _host = null!;
+    private MahjongGame _table = null!;
+    private Dictionary<string, (Action Step, Action? Undo)> _cases = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _client = new ClientOnStandIns("hand-step-bench");
+        _host = _client.Host;
+        _client.EnterTable();
+        Common.Me.roomCache.tableID = 0;
+        _table = (MahjongGame)Common.RoomProtocolProcess.Instance.roomBehaviour!;
+        var mgr = GameEntry.Instance!.gameMgr!;
+        mgr.startHandTiles = [[.. OwnHand], [.. new int[13]], [.. new int[13]], [.. new int[13]]];
+        GameStart.HideOreTiles();
+        GameStart.DealCards(mgr.startHandTiles, false, null);
+        mgr.isDealTiles = true;
+        mgr.dices = [3, 4];
+        var entity = GameEntity.Instance!;
+        var pung = new FrozenChoice { type = FrozenType.TRIPLET, tile1 = 60, tile2 = 61, tile3 = 62, special = (2 * 256) + 1 };
+        _cases = new()
+        {
+            ["discard of another seat"] = (() => _table.DisposePlayerDiscardTile(1, 0), () => TakeAll(entity.outTiles[1])),
+            ["own draw"] = (() => _table.DisposeNewTile(52, []), () => GameAction.RemoveHandTile(0, entity.handsTiles[0].Count - 1)),
+            ["pung of another seat"] = (() => _table.DisposePlayerMakeFrozenSuit(1, pung, true, false), () => TakeAll(entity.fronts[1])),
+            ["ready tips of a 14-tile hand"] = (() => _table.UpdateSelfHandTilesTingTip(), null),
+            ["wall range drawn (128 tiles)"] = (() => _table.DisposeUnusedTilesStack(94, 77, 144), null),
+            ["next turn"] = (() => _table.DisposeNextPlayerTurn(1), null),
+        };
+        _host.RunFrames(30);
+        foreach (var name in _cases.Keys)
+        {
+            Report(name);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _client.Dispose();
+
+    [Benchmark(Description = "discard of another seat, its tile taken back")]
+    public void Discard() => Run("discard of another seat");
+
+    [Benchmark(Description = "own draw, the tile taken out again")]
+    public void Draw() => Run("own draw");
+
+    [Benchmark(Description = "pung of another seat, its meld taken up")]
+    public void Pung() => Run("pung of another seat");
+
+    [Benchmark(Description = "ready tips of a 14-tile hand")]
+    public void Tips() => Run("ready tips of a 14-tile hand");
+
+    [Benchmark(Description = "wall range drawn (128 tiles)")]
+    public void Wall() => Run("wall range drawn (128 tiles)");
+
+    [Benchmark(Description = "next turn")]
+    public void Turn() => Run("next turn");
+
+    private void Run(string name)
+    {
+        var (step, undo) = _cases[name];
+        step();
+        Restore(undo);
+    }
+
+    /// <summary>The step's tweens killed, what it added taken away, the hidden hands back to 13, the lock free.</summary>
+    private static void Restore(Action? undo)
+    {
+        Tweens.KillAll(complete: false);
+        undo?.Invoke();
+        GameEntry.Instance!.gameProcess!.UnLock();
+        var hands = GameEntity.Instance!.handsTiles;
+        for (var p = 1; p < 4; p++)
+        {
+            while (hands[p].Count < 13)
+            {
+                hands[p].Add(TilePool.CreateTile(0, -1)!);
+            }
+        }
+
+        GameAction.UpdateHandTiles(0, null, false);
+        GameAction.UpdateHandTiles(1, null, false);
+    }
+
+    private static void TakeAll(List<SceneObject> list)
+    {
+        foreach (var o in list)
+        {
+            SceneObject.Destroy(o);
+        }
+
+        list.Clear();
+    }
+
+    private void Report(string name)
+    {
+        const int Calls = 600;
+        var (step, undo) = _cases[name];
+        var times = new double[Calls];
+        var bytes = 0L;
+        for (var i = 0; i < Calls; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Restore(undo);
+            _host.Step(HeadlessHost.DefaultFrameSeconds);
+        }
+
+        Array.Sort(times);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} calls, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per call",
+            name, Calls, times[Calls / 2], times[(int)(Calls * 0.99)], (double)bytes / Calls));
+    }
+}
