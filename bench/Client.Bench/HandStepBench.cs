@@ -50,10 +50,15 @@ public class HandStepBench
             ["next turn"] = (() => _table.DisposeNextPlayerTurn(1), null),
         };
         _host.RunFrames(30);
+        Console.WriteLine("// own hand " + entity.handsTiles[0].Count + ", calculator " + GameEntry.Instance.gameLogic?.GetType().Name);
         foreach (var name in _cases.Keys)
         {
             Report(name);
         }
+
+        // The hand's start on a full table: the last hand cleared, then the deal started (four hands made).
+        Report("round start (the last hand's 54 tiles cleared)", () => _table.DisposeRoundStart(3, 4, 2, 12, 12, 0), () => Deal(mgr, false), 100);
+        Report("deal start (53 tiles made, their tweens, lock, dice)", () => _table.CheckCanDealAndDo(), () => Deal(mgr, true), 100);
     }
 
     [GlobalCleanup]
@@ -76,6 +81,23 @@ public class HandStepBench
 
     [Benchmark(Description = "next turn")]
     public void Turn() => Run("next turn");
+
+    /// <summary>Before a timed round start: a dealt table. Before a timed deal start: an empty table whose
+    /// four start hands are known.</summary>
+    private static void Deal(MahjongGameMgr mgr, bool empty)
+    {
+        Tweens.KillAll(complete: false);
+        GameEntry.Instance!.gameProcess!.UnLock();
+        GameAction.Clear();
+        mgr.dices = [3, 4];
+        mgr.masterSeatID = 2;
+        mgr.startHandTiles = [[.. OwnHand], [.. new int[13]], [.. new int[13]], [.. new int[13]]];
+        if (!empty)
+        {
+            GameStart.DealCards(mgr.startHandTiles, false, null);
+            mgr.isDealTiles = true;
+        }
+    }
 
     private void Run(string name)
     {
@@ -115,23 +137,30 @@ public class HandStepBench
 
     private void Report(string name)
     {
-        const int Calls = 600;
         var (step, undo) = _cases[name];
-        var times = new double[Calls];
+        Report(name, step, () => Restore(undo), 600);
+    }
+
+    /// <summary>Times <paramref name="calls"/> of the step alone, each after <paramref name="before"/> and a frame.</summary>
+    private void Report(string name, Action step, Action before, int calls)
+    {
+        var n = calls;
+        var times = new double[n];
         var bytes = 0L;
-        for (var i = 0; i < Calls; i++)
+        before();
+        for (var i = 0; i < n; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step(HeadlessHost.DefaultFrameSeconds);
+            var was = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Restore(undo);
-            _host.Step(HeadlessHost.DefaultFrameSeconds);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - was;
+            before();
         }
 
         Array.Sort(times);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} calls, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per call",
-            name, Calls, times[Calls / 2], times[(int)(Calls * 0.99)], (double)bytes / Calls));
+            name, n, times[n / 2], times[(int)(n * 0.99)], (double)bytes / n));
     }
 }

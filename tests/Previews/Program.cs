@@ -33,6 +33,8 @@ internal static class Program
         ComponentTypes.Register<Hall.AccountsPreview>();
         ComponentTypes.Register<Mahjong.DealPreview>();
         ComponentTypes.Register<Mahjong.ChromePreview>();
+        ComponentTypes.Register<Mahjong.HandPreview>();
+        ComponentTypes.Register<Mahjong.BaidaHandPreview>();
         return Desktop.Program.Main(args);
     }
 }
