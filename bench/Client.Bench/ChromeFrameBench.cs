@@ -9,9 +9,9 @@ namespace Client.Bench;
 
 /// <summary>
 /// One headless frame (update and both cameras' batches) of the full table (as <see cref="TableFrameBench"/>)
-/// with the table's chrome running on it, against the bare full table: a claim effect playing round (its
-/// skeleton and sparks), the turn light breathing, the pointer spinning and bobbing over a discard and the
-/// centre countdown running. Set-up also times 600 single frames of each and prints median, p99 and bytes
+/// with the table's chrome running on it, against the bare full table: the four heads' turn rings
+/// running, an emoji and a claim effect playing round (skeletons and sparks), the turn light breathing,
+/// the pointer spinning and bobbing over a discard and the centre countdown running. Set-up also times 600 single frames of each and prints median, p99 and bytes
 /// per frame; goal: under 0.5 ms over the bare table, no allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -99,8 +99,18 @@ public class ChromeFrameBench
         entity.lastTileTip!.GetComponent<TipAction>()!.SetStartPos(tiles[^1].transform.position);
         entity.lastTileTip.SetActive(true);
 
-        // A countdown far beyond the bench's frames, so it runs throughout.
+        // Countdowns far beyond the bench's frames, so they run throughout.
         entity.centerTimer!.GetComponent<DeskCenterTimer>()!.StartTimer(100000);
+        foreach (var head in entity.heads)
+        {
+            Head.Of(head)!.SetTimer(100000, 100000f);
+        }
+
+        // An emoji as the chat shows one, kept playing instead of going after its 4 s.
+        var emoji = Common.ResourceIO.GetResByPath<Template>(Common.ResDefine.CHAT_EMOJI_PREFAB)!.Instantiate(entity.heads[1]!.transform)!;
+        var face = emoji.GetComponent<SkeletonGraphic>()!;
+        face.skeleton = Common.ResourceIO.GetResByPath<SkeletonData>(string.Format(CultureInfo.InvariantCulture, Common.ResDefine.CHAT_EMOJI_SKELETON_PATH, 5));
+        face.Play("idle2", loop: true);
     }
 
     private void Report(string what)

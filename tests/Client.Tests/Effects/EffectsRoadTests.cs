@@ -44,13 +44,10 @@ public sealed class EffectsRoadTests : Seats.TableRoadTest
 
     private static SettingLayer Settings => Entity.settingLayer!.GetComponent<SettingLayer>()!;
 
-    private static SettingClick SettingButtons => Entity.settingLayer!.GetComponent<SettingClick>()!;
-
-    /// <summary>What the table's settings button does: the slide-out shown, its panes called in.</summary>
+    /// <summary>The table's settings button pressed, the panes slid in.</summary>
     private void OpenSettings()
     {
-        Entity.settingLayer!.SetActive(true);
-        SettingButtons.OnCallSettingLayer();
+        Host.Click(At(Entity.btnSetting!));
         Step(0.2f);
     }
 
