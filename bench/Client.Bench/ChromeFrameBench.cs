@@ -103,6 +103,7 @@ public class ChromeFrameBench
         entity.centerTimer!.GetComponent<DeskCenterTimer>()!.StartTimer(100000);
         foreach (var head in entity.heads)
         {
+            Head.Of(head)!.JoinTable();
             Head.Of(head)!.SetTimer(100000, 100000f);
         }
 
