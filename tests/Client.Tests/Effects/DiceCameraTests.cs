@@ -152,6 +152,18 @@ public sealed class DiceCameraTests : EffectsTest
     }
 
     [Fact]
+    public void A_stretch_over_a_pump_already_held_leaves_its_release_to_the_holder()
+    {
+        var pump = (global::ShanghaiMJProtocolProcess)GameEntry.Instance!.gameProcess!;
+        pump.Lock();
+        CameraControl.JoinRoomSuccessStretchCamera();
+        Step(0.6f);
+        Assert.True(pump.IsLocked);
+        pump.UnLock();
+        Assert.Equal(Entity.cameraObliqueViewPos, MainCamera.transform.position);
+    }
+
+    [Fact]
     public void A_resized_window_is_fitted_again_from_the_layouts_values_and_the_resting_camera_follows()
     {
         CameraControl.JoinRoomSuccessStretchCamera();
