@@ -13,4 +13,7 @@ public interface IGameBase
 
     /// <summary>Ends the pump for good.</summary>
     void Destroy();
+
+    /// <summary>Whether variant messages are held back now.</summary>
+    bool IsLocked => false;
 }

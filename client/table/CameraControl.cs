@@ -116,14 +116,21 @@ public partial class CameraControl
             return;
         }
 
+        // The lock is one flag: a pump already held (a resumed hand being rebuilt) is released by its
+        // holder, not by the camera's move.
         var pump = GameEntry.Instance?.gameProcess;
-        pump?.Lock();
+        var held = pump is { IsLocked: false };
+        if (held)
+        {
+            pump!.Lock();
+        }
+
         Tweens.Kill(camera.transform);
         if (isOblique)
         {
             camera.orthographic = false;
             var move = Move(camera, entity.cameraObliqueViewPos, entity.cameraObliqueViewRotation, Ease.OutQuad);
-            move.InsertCallback(MOVE_SECONDS, () => pump?.UnLock());
+            move.InsertCallback(MOVE_SECONDS, () => Release(pump, held));
         }
         else
         {
@@ -131,7 +138,7 @@ public partial class CameraControl
             move.AppendCallback(() =>
             {
                 SetOrthographic(camera);
-                pump?.UnLock();
+                Release(pump, held);
             });
         }
     }
@@ -146,6 +153,14 @@ public partial class CameraControl
         {
             _watching = false;
             AppMgr.ON_APP_UPDATE -= WatchScreen;
+        }
+    }
+
+    private static void Release(IGameBase? pump, bool held)
+    {
+        if (held)
+        {
+            pump?.UnLock();
         }
     }
 

@@ -67,6 +67,16 @@ public partial class HongBaoLayer : UIBase
     protected override void OnStart()
     {
         base.OnStart();
+
+        // Over the table's own canvas, in front of the heads and buttons: the scene may also hold other
+        // objects named "Canvas" that the centring can find first.
+        if (GameEntity.Instance?.canvas is { } canvas && transform.parent != canvas.transform)
+        {
+            transform.SetParent(canvas.transform, false);
+            transform.localPosition = System.Numerics.Vector3.Zero;
+        }
+
+        transform.SetAsLastSibling();
         if (sun != null)
         {
             sun.transform.RotateBy(new System.Numerics.Vector3(0f, 0f, -360f), SUN_TURN_SECONDS).SetEase(Ease.Linear).SetLoops(-1);

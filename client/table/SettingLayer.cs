@@ -49,6 +49,13 @@ public sealed class SettingLayer : UIBase
         _settingDefaultPosX = setting?.transform.localPosition.X ?? 0f;
     }
 
+    /// <summary>Shown over the heads and the table's buttons, which the canvas draws after it.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        transform.SetAsLastSibling();
+    }
+
     protected override void OnStart()
     {
         base.OnStart();

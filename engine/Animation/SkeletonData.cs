@@ -331,8 +331,10 @@ public sealed class SkeletonClip(string name, float duration, IReadOnlyList<Skel
     /// this animation's tracks have at <paramref name="seconds"/>.</summary>
     internal void Apply(float seconds, Span<PartPose> pose)
     {
-        foreach (var t in tracks)
+        // Indexed: an enumerator of the read-only list would be boxed every frame a skeleton plays.
+        for (var k = 0; k < tracks.Count; k++)
         {
+            var t = tracks[k];
             ref var p = ref pose[t.part];
             switch (t.property)
             {

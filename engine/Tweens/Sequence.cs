@@ -70,8 +70,11 @@ public sealed class Sequence : Tween
 
     private void Show(float local, bool forward)
     {
-        foreach (var (start, tween) in forward ? _items : Enumerable.Reverse(_items))
+        // Indexed both ways: a sequence shows every frame, and an enumerator picked by a condition
+        // would be boxed each time.
+        for (var k = 0; k < _items.Count; k++)
         {
+            var (start, tween) = _items[forward ? k : _items.Count - 1 - k];
             if (local >= start || tween.elapsed > 0)
             {
                 tween.Goto(local - start);

@@ -150,4 +150,38 @@ public sealed class DiceCameraTests : EffectsTest
         Assert.Equal(oblique ? Entity.cameraObliqueViewPos : Entity.cameraTopViewPos, MainCamera.transform.position);
         Assert.Equal(oblique, CameraControl.isOblique);
     }
+
+    [Fact]
+    public void A_stretch_over_a_pump_already_held_leaves_its_release_to_the_holder()
+    {
+        var pump = (global::ShanghaiMJProtocolProcess)GameEntry.Instance!.gameProcess!;
+        pump.Lock();
+        CameraControl.JoinRoomSuccessStretchCamera();
+        Step(0.6f);
+        Assert.True(pump.IsLocked);
+        pump.UnLock();
+        Assert.Equal(Entity.cameraObliqueViewPos, MainCamera.transform.position);
+    }
+
+    [Fact]
+    public void A_resized_window_is_fitted_again_from_the_layouts_values_and_the_resting_camera_follows()
+    {
+        CameraControl.JoinRoomSuccessStretchCamera();
+        Step(0.6f);
+        var (fov, pos) = (MainCamera.fieldOfView, Entity.cameraObliqueViewPos);
+        Assert.Equal(56f, fov, 3);
+
+        Host.SetScreenSize(960, 720);
+        Host.Step(Frame);
+        var expected = CameraControl.Fit(960f / 720f, 56f, new Vector3(0f, 6.55f, -5.98f));
+        Assert.Equal(expected.FieldOfView, MainCamera.fieldOfView, 3);
+        Assert.Equal(expected.Position, Entity.cameraObliqueViewPos);
+        Assert.Equal(expected.Position, MainCamera.transform.position);
+
+        // Back to the design shape: the layout's own values, not a fit of a fit.
+        Host.SetScreenSize(1136, 640);
+        Host.Step(Frame);
+        Assert.Equal((fov, pos), (MainCamera.fieldOfView, Entity.cameraObliqueViewPos));
+        Assert.Equal(pos, MainCamera.transform.position);
+    }
 }

@@ -44,13 +44,10 @@ public sealed class EffectsRoadTests : Seats.TableRoadTest
 
     private static SettingLayer Settings => Entity.settingLayer!.GetComponent<SettingLayer>()!;
 
-    private static SettingClick SettingButtons => Entity.settingLayer!.GetComponent<SettingClick>()!;
-
-    /// <summary>What the table's settings button does: the slide-out shown, its panes called in.</summary>
+    /// <summary>The table's settings button pressed, the panes slid in.</summary>
     private void OpenSettings()
     {
-        Entity.settingLayer!.SetActive(true);
-        SettingButtons.OnCallSettingLayer();
+        Host.Click(At(Entity.btnSetting!));
         Step(0.2f);
     }
 
@@ -64,6 +61,7 @@ public sealed class EffectsRoadTests : Seats.TableRoadTest
         var width = Settings.menu.GetComponent<RectLayout>()!.size.X + Settings.setting.GetComponent<RectLayout>()!.size.X;
         Assert.Equal(Settings._menuDefaultPosX - width, menu.localPosition.X, 1);
         Assert.Equal(Settings._settingDefaultPosX - width, pane.localPosition.X, 1);
+        Assert.Same(Entity.settingLayer.transform, Entity.canvas!.transform.GetChild(Entity.canvas.transform.childCount - 1));
         Assert.Equal((AudioMgr.Instance!.GetMusicVolume(), AudioMgr.Instance.GetEffectVolume()), (Settings.music!.value, Settings.effect!.value));
         Assert.Equal((true, false), (Settings.putong!.isOn, Settings.shanghai!.isOn));
         Assert.Equal("setting_switch_on", Settings.windows3D!.sprite!.name);
@@ -140,6 +138,7 @@ public sealed class EffectsRoadTests : Seats.TableRoadTest
         Until(() => Packet != null);
         var packet = Packet!;
         Step(3.9f);
+        Assert.Same(packet.transform, Entity.canvas!.transform.GetChild(Entity.canvas.transform.childCount - 1));
         Assert.Equal(0, room.Log.CountReceived(REWARDOPEN));
         Assert.True(packet.HongBaoTanBg!.activeSelf);
         Step(0.2f);

@@ -88,6 +88,9 @@ public abstract class HandlerTest : TableRoadTest
         EnterTier(variant.ToString(), 0);
         Until(() => Room.Log.CountSent(MessageIds.GAMESTART) == 1 && !SpinnerUp);
         Until(static () => DeskMgr.Instance.playerList.All(static p => p != null));
+
+        // The camera's move to the playing view holds the variant's pump for its half second.
+        Step(CameraControl.MOVE_SECONDS + 0.1f);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Mahjong;
+using Standin;
+
+namespace Client.Bench;
+
+/// <summary>
+/// One headless frame (update and both cameras' batches) of the full table (as <see cref="TableFrameBench"/>)
+/// with the table's chrome running on it, against the bare full table: the four heads' turn rings
+/// running, an emoji and a claim effect playing round (skeletons and sparks), the turn light breathing,
+/// the pointer spinning and bobbing over a discard and the centre countdown running. Set-up also times 600 single frames of each and prints median, p99 and bytes
+/// per frame; goal: under 0.5 ms over the bare table, no allocation per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class ChromeFrameBench
+{
+    private string _dir = "";
+    private HttpStandIn? _http;
+    private HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool Chrome { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineLog.WriteToConsole = false;
+        _dir = Directory.CreateTempSubdirectory("chrome-frame-bench-").FullName;
+        var signKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        _http = new HttpStandIn(signKey);
+        _http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
+        // The program's own boot and table scenes, with a plain start scene: the intro film and the
+        // content update that follow it would otherwise take the table away while it is measured.
+        var scenes = Directory.CreateDirectory(Path.Combine(_dir, "scenes")).FullName;
+        var packaged = Path.Combine(Path.GetDirectoryName(BuiltContent.Android)!, "scenes");
+        foreach (var name in new[] { "Boot", "MahjongScene" })
+        {
+            File.Copy(Path.Combine(packaged, name + ".scene.json"), Path.Combine(scenes, name + ".scene.json"));
+        }
+
+        File.WriteAllText(Path.Combine(scenes, "StartScene.scene.json"), """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
+        var settings = AppSettings.Load(Path.Combine(BuiltContent.Root, "desktop", "appsettings.json"), null,
+        [
+            "--Folders:PersistentData=" + Path.Combine(_dir, "persistent"),
+            "--Folders:PackagedContent=" + Path.GetDirectoryName(BuiltContent.Android),
+            "--Server:SignKey=" + signKey,
+            "--Server:OnlineUrl=" + _http.BaseUrl,
+            "--Server:TestUrl=" + _http.BaseUrl,
+        ]);
+        AppFolders.Configure(settings, "chrome-frame-bench");
+        _host = new HeadlessHost(new FolderSceneSource(scenes), screenWidth: 1280, screenHeight: 720);
+        WebRequest.Configure(settings);
+        Common.ClientStart.Configure(settings);
+        _host.Start("Boot", global::Main.Initialize);
+        _host.RunFrames(3);
+        Common.RoomMgr.Instance.gameIndex = Common.GameEnum.GameIndex.ShanghaiMJ;
+        Common.RoomMgr.Instance.rankData = [50, 100];
+        Common.SceneMgr.EnterGame(0, null);
+        _host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 600, TimeSpan.FromSeconds(60));
+        _host.RunFrames(2);
+
+        // No room answers here: the entry's spinner goes, so its time-out does not take the table away.
+        SocketCommon.NetMgr.ShowConnectLoading(false, null);
+        var tiles = FullTable.Lay(PositionMgr.Instance!);
+        if (Chrome)
+        {
+            StartChrome(tiles);
+        }
+
+        _host.RunFrames(120);
+        Report(Chrome ? "full table with the chrome" : "bare full table");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _http?.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Benchmark(Description = "frame, full table")]
+    public int Frame()
+    {
+        _host.Step(HeadlessHost.DefaultFrameSeconds);
+        return Render3D.Cameras[0].pass.QuadCount;
+    }
+
+    private static void StartChrome(List<SceneObject> tiles)
+    {
+        var entity = GameEntity.Instance!;
+
+        // The effect plays round instead of ending, so every measured frame has one playing.
+        var effect = Common.ResourceIO.GetResByPath<Template>(MahjongConfig.EFFECT_PENG)!.Instantiate(entity.effectPanel!.transform)!;
+        effect.GetComponent<SkeletonGraphic>()!.Play("play", loop: true);
+        entity.centerESWN!.GetComponent<DeskCenterDirection>()!.DisposeDirection(1);
+        entity.lastTileTip!.GetComponent<TipAction>()!.SetStartPos(tiles[^1].transform.position);
+        entity.lastTileTip.SetActive(true);
+
+        // Countdowns far beyond the bench's frames, so they run throughout.
+        entity.centerTimer!.GetComponent<DeskCenterTimer>()!.StartTimer(100000);
+        foreach (var head in entity.heads)
+        {
+            Head.Of(head)!.JoinTable();
+            Head.Of(head)!.SetTimer(100000, 100000f);
+        }
+
+        // An emoji as the chat shows one, kept playing instead of going after its 4 s.
+        var emoji = Common.ResourceIO.GetResByPath<Template>(Common.ResDefine.CHAT_EMOJI_PREFAB)!.Instantiate(entity.heads[1]!.transform)!;
+        var face = emoji.GetComponent<SkeletonGraphic>()!;
+        face.skeleton = Common.ResourceIO.GetResByPath<SkeletonData>(string.Format(CultureInfo.InvariantCulture, Common.ResDefine.CHAT_EMOJI_SKELETON_PATH, 5));
+        face.Play("idle2", loop: true);
+    }
+
+    private void Report(string what)
+    {
+        const int Frames = 600;
+        var times = new double[Frames];
+        var bytes = 0L;
+        for (var i = 0; i < Frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            _host.Step(HeadlessHost.DefaultFrameSeconds);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Array.Sort(times);
+        var sparks = SceneObject.FindComponents<Common.ParticleEmitter>().Sum(static e => e.particles.Count);
+        var skeletons = SceneObject.FindComponents<SkeletonGraphic>().Count(static g => g.isActiveAndEnabled && g.animationName != null);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} frames, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per frame; {5} skeletons playing, {6} sparks",
+            what, Frames, times[Frames / 2], times[(int)(Frames * 0.99)], (double)bytes / Frames, skeletons, sparks));
+    }
+}
