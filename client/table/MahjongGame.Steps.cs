@@ -443,7 +443,18 @@ public partial class MahjongGame
     /// from the hand. Another seat loses one hidden tile per removal, so it loses exactly what it held.</summary>
     private static void RemoveMeldTiles(int p, int currentPos, FrozenChoice choice, bool isResume, bool self)
     {
-        void Remove(int t) => GameAction.RemoveHandTileByServerTileID(p, t);
+        // The own hand is looked up by number: the claimed discard is never in it, every other tile of
+        // the meld must be. A tile the hand does not hold is told, and the meld still goes on.
+        var found = 0;
+        void Remove(int t)
+        {
+            if (self && Entity is { } entity && entity.handsTiles[0].Exists(o => o.IsAlive && o.GetComponent<Tile>()?.serverValue == t))
+            {
+                found++;
+            }
+
+            GameAction.RemoveHandTileByServerTileID(p, t);
+        }
 
         if (!isResume)
         {
@@ -486,6 +497,19 @@ public partial class MahjongGame
         if (self && choice.type == FrozenType.SEQUENCE)
         {
             Remove(choice.tile3);
+        }
+
+        var held = choice.type switch
+        {
+            FrozenType.SEQUENCE or FrozenType.TRIPLET => 2,
+            FrozenType.UPQUADRUPLET => 1,
+            FrozenType.LIGHTQUADRUPLET => 3,
+            FrozenType.DARKQUADRUPLET => 4,
+            _ => 0,
+        };
+        if (self && !isResume && found < held)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[MahjongGame.DisposePlayerMakeFrozenSuit] the own hand holds {0} of the {1} tiles the {2} takes from it ({3}, {4}, {5}, {6})", found, held, choice.type, choice.tile1, choice.tile2, choice.tile3, choice.tile4));
         }
     }
 

@@ -30,11 +30,11 @@ public sealed class FaultRoadTests : HandRoadTest
     [MemberData(nameof(Faults))]
     public void A_fault_gives_its_clear_line_frees_the_lock_and_the_hand_goes_on(string fault, string[] expected) => Play(fault, expected);
 
-    /// <summary>A meld naming a tile the own hand does not hold is taken without a word: the step removes
-    /// tiles by number and passes over one it does not find.</summary>
-    [Fact(Skip = "the client passes over a meld tile its hand does not hold without logging it (reported)")]
+    /// <summary>A meld naming a tile the own hand does not hold: the step removes tiles by number, tells
+    /// the one it does not find and goes on.</summary>
+    [Fact]
     public void A_meld_naming_a_tile_the_hand_does_not_hold_is_told() =>
-        Play("meld tile", ["Error a meld names a tile the own hand does not hold"]);
+        Play("meld tile", ["Error [MahjongGame.DisposePlayerMakeFrozenSuit] the own hand holds 1 of the 2 tiles the TRIPLET takes from it (99, 107, 104, 0)"]);
 
     private void Play(string fault, string[] expected)
     {
