@@ -82,6 +82,12 @@ public sealed class ResultHandRoadTests : Seats.TableRoadTest
         Until(() => room.Log.CountSent(GAMESTART) == 1 && !SpinnerUp);
 
         PlayOut(room);
+
+        // The referee is done once it has sent the end of the hand, but the client is still playing out
+        // the last discard and the win on it (the discarder's effect, then the winner's), a few seconds
+        // of animation, before it reaches the cut-short message; then nothing more may come.
+        Host.RunUntil(static () => Idle, maxFrames: 1500, TimeSpan.FromSeconds(20), Frame);
+        Assert.True(Idle);
         Run(3f);
         Assert.Equal(Phase.Over, room.View(0)!.Phase);
         Assert.Null(Shown);
