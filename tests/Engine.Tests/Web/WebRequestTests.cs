@@ -467,7 +467,8 @@ public sealed class WebRequestTests : IDisposable
 
     private static byte[] Content(int length) => [.. Enumerable.Range(0, length).Select(i => (byte)((i * 7) + (i >> 8)))];
 
-    private void Wait(WebRequest request) => _host.RunUntil(() => request.isDone, 600, RealLimit);
+    // Bounded by real time: a TLS handshake on a loaded machine can take longer than 600 quick frames.
+    private void Wait(WebRequest request) => _host.RunUntil(() => request.isDone, 6000, RealLimit);
 
     private void Note(LogLevel level, string message, string stack)
     {
