@@ -11,9 +11,9 @@ The frame is the scene's: left-handed, y up, Self at -z, Right at +x, Top at +z,
 is laid out once in its own frame (the seat at -z looking to +z, its right at +x) and the seat's
 template is turned about y, so the four seats are the same layout turned.
 """
-import importlib.util
 import json
 import os
+import runpy
 import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -263,10 +263,8 @@ def apply_parts(panels, ui, root, fields):
     if not os.path.isdir(folder):
         return
     for name in sorted(f for f in os.listdir(folder) if f.endswith(".py")):
-        spec = importlib.util.spec_from_file_location("table_part_" + name[:-3], os.path.join(folder, name))
-        mod = importlib.util.module_from_spec(spec)
-        spec.loader.exec_module(mod)
-        mod.apply(sys.modules[__name__], panels, ui, root, fields)
+        part = runpy.run_path(os.path.join(folder, name), run_name="table_part_" + name[:-3])
+        part["apply"](sys.modules[__name__], panels, ui, root, fields)
     # Whatever the areas added, the table's buttons lie under the claim and winning-tile panels, the
     # developer's test panel over those, and the chat screen over everything it covers.
     for name in ("TableButtons", "CanHuLayer", "OperateLayer", "TestPanel", "ChatLayer"):
