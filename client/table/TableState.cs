@@ -11,7 +11,6 @@ internal static class TableState
         PositionMgr.Reset();
         GameEntry.Reset();
         HandTimers.StopAll();
-        PendingParts.Reset();
         TilePool.Reset();
         TileColor.Reset();
         TileAction.Reset();
