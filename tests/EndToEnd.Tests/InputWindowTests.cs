@@ -32,6 +32,12 @@ public sealed class InputWindowTests : IDisposable
         // The launch's store-review query, answered as the stand-in program answers it: not under review.
         api.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
         using var portal = new PortalStandIn { Accounts = accounts };
+        // The hall asks for its lists as soon as it loads; on a slow machine those answers arrive before
+        // the output is read, so the hall's routes are served too.
+        var activities = ApiActivities.Install(api, accounts);
+        activities.Portal = portal;
+        ApiLobby.Install(api);
+        ApiProfile.Install(api, accounts, portal);
         // The packaged content as the release server: the update finds nothing to fetch.
         using var content = new ContentStandIn(Path.Combine(Path.GetDirectoryName(Repo.ClientDll)!, "content", "Android"), "Company");
         using var display = new XDisplay();
