@@ -37,7 +37,9 @@ public sealed class EffectsRoadTests : Seats.TableRoadTest
         AddSoundPlayer();
         var room = Rooms[variant];
         EnterTier(card, tier);
-        Until(() => room.Log.CountSent(GAMESTART) == 1 && !SpinnerUp);
+        // The room starts the game once the fourth seat is filled; the client may still be taking in
+        // the last seats' records then.
+        Until(() => room.Log.CountSent(GAMESTART) == 1 && !SpinnerUp && DeskMgr.Instance.playerList.All(static p => p != null));
         Step(CameraControl.MOVE_SECONDS + 0.1f);
         return room;
     }
