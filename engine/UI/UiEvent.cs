@@ -10,6 +10,7 @@ namespace Engine;
 public class UiEvent : ICloneRemapped
 {
     private readonly List<Action> _listeners = [];
+    private ListenerCopy<Action> _copy;
 
     internal List<PersistentCall> Bindings { get; } = [];
 
@@ -33,9 +34,17 @@ public class UiEvent : ICloneRemapped
             call.Invoke(null);
         }
 
-        foreach (var l in _listeners.ToArray())
+        var listeners = _copy.Take(_listeners, out var count);
+        try
         {
-            UiEventGuard.Run(l.Method.Name, l);
+            for (var i = 0; i < count; i++)
+            {
+                UiEventGuard.Run(listeners[i]);
+            }
+        }
+        finally
+        {
+            _copy.Give(listeners, count);
         }
     }
 
@@ -57,6 +66,7 @@ public class UiEvent : ICloneRemapped
 public class UiEvent<T> : ICloneRemapped
 {
     private readonly List<Action<T>> _listeners = [];
+    private ListenerCopy<Action<T>> _copy;
 
     internal List<PersistentCall> Bindings { get; } = [];
 
@@ -86,9 +96,17 @@ public class UiEvent<T> : ICloneRemapped
             call.Invoke(value);
         }
 
-        foreach (var l in _listeners.ToArray())
+        var listeners = _copy.Take(_listeners, out var count);
+        try
         {
-            UiEventGuard.Run(l.Method.Name, () => l(value));
+            for (var i = 0; i < count; i++)
+            {
+                UiEventGuard.Run(listeners[i], value);
+            }
+        }
+        finally
+        {
+            _copy.Give(listeners, count);
         }
     }
 
@@ -180,8 +198,86 @@ internal sealed class PersistentCall
     }
 }
 
+/// <summary>
+/// The listeners as they were when an event began: one added or removed by a listener takes effect from
+/// the next event. The copy's array is kept for the next event, so an event that fires every frame (an
+/// animation's round) makes no garbage; an event raised again from its own listener gets a fresh array.
+/// </summary>
+internal struct ListenerCopy<TListener>
+    where TListener : class
+{
+    private TListener[]? _kept;
+    private bool _inUse;
+
+    public TListener[] Take(List<TListener> listeners, out int count)
+    {
+        count = listeners.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+
+        TListener[] copy;
+        if (_inUse)
+        {
+            copy = new TListener[count];
+        }
+        else
+        {
+            if (_kept == null || _kept.Length < count)
+            {
+                _kept = new TListener[count];
+            }
+
+            copy = _kept;
+            _inUse = true;
+        }
+
+        listeners.CopyTo(copy);
+        return copy;
+    }
+
+    public void Give(TListener[] copy, int count)
+    {
+        if (count > 0 && ReferenceEquals(copy, _kept))
+        {
+            // Cleared so that the kept array holds no listener (and what it refers to) alive.
+            Array.Clear(copy, 0, count);
+            _inUse = false;
+        }
+    }
+}
+
 internal static class UiEventGuard
 {
+    public static void Run(Action listener)
+    {
+        try
+        {
+            listener();
+        }
+#pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            EngineLog.Exception(e, $"event listener {listener.Method.Name}");
+        }
+    }
+
+    public static void Run<T>(Action<T> listener, T value)
+    {
+        try
+        {
+            listener(value);
+        }
+#pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            EngineLog.Exception(e, $"event listener {listener.Method.Name}");
+        }
+    }
+
     public static void Run(string what, Action action)
     {
         try
