@@ -250,45 +250,25 @@ internal struct ListenerCopy<TListener>
 
 internal static class UiEventGuard
 {
-    public static void Run(Action listener)
-    {
-        try
-        {
-            listener();
-        }
-#pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            EngineLog.Exception(e, $"event listener {listener.Method.Name}");
-        }
-    }
+    public static void Run(Action listener) => Run(listener, static l => l(), listener);
 
-    public static void Run<T>(Action<T> listener, T value)
-    {
-        try
-        {
-            listener(value);
-        }
-#pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            EngineLog.Exception(e, $"event listener {listener.Method.Name}");
-        }
-    }
+    public static void Run<T>(Action<T> listener, T value) => Run((listener, value), static s => s.listener(s.value), listener);
 
-    public static void Run(string what, Action action)
+    public static void Run(string what, Action action) => Run(action, static a => a(), what);
+
+    /// <summary>Calls <paramref name="call"/> with <paramref name="state"/>; a throw is logged with the
+    /// listener's name (<paramref name="named"/>: the listener, or its name) and goes no further.</summary>
+    private static void Run<TState>(TState state, Action<TState> call, object named)
     {
         try
         {
-            action();
+            call(state);
         }
 #pragma warning disable CA1031 // One failing listener is logged; the others still hear the event.
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            EngineLog.Exception(e, $"event listener {what}");
+            EngineLog.Exception(e, $"event listener {(named is Delegate d ? d.Method.Name : named)}");
         }
     }
 }
