@@ -3,7 +3,6 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Mahjong;
-using Standin;
 
 namespace Client.Bench;
 
@@ -17,8 +16,7 @@ namespace Client.Bench;
 [MemoryDiagnoser]
 public class ChromeFrameBench
 {
-    private string _dir = "";
-    private HttpStandIn? _http;
+    private TableBenchScene _scene = null!;
     private HeadlessHost _host = null!;
 
     [Params(false, true)]
@@ -27,44 +25,9 @@ public class ChromeFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.WriteToConsole = false;
-        _dir = Directory.CreateTempSubdirectory("chrome-frame-bench-").FullName;
-        var signKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        _http = new HttpStandIn(signKey);
-        _http.Route("mjapi", "loginStatistics", static _ => HttpAnswer.Json("""{"code":1,"data":null,"message":""}"""));
-        // The program's own boot and table scenes, with a plain start scene: the intro film and the
-        // content update that follow it would otherwise take the table away while it is measured.
-        var scenes = Directory.CreateDirectory(Path.Combine(_dir, "scenes")).FullName;
-        var packaged = Path.Combine(Path.GetDirectoryName(BuiltContent.Android)!, "scenes");
-        foreach (var name in new[] { "Boot", "MahjongScene" })
-        {
-            File.Copy(Path.Combine(packaged, name + ".scene.json"), Path.Combine(scenes, name + ".scene.json"));
-        }
-
-        File.WriteAllText(Path.Combine(scenes, "StartScene.scene.json"), """{ "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ] } ] }""");
-        var settings = AppSettings.Load(Path.Combine(BuiltContent.Root, "desktop", "appsettings.json"), null,
-        [
-            "--Folders:PersistentData=" + Path.Combine(_dir, "persistent"),
-            "--Folders:PackagedContent=" + Path.GetDirectoryName(BuiltContent.Android),
-            "--Server:SignKey=" + signKey,
-            "--Server:OnlineUrl=" + _http.BaseUrl,
-            "--Server:TestUrl=" + _http.BaseUrl,
-        ]);
-        AppFolders.Configure(settings, "chrome-frame-bench");
-        _host = new HeadlessHost(new FolderSceneSource(scenes), screenWidth: 1280, screenHeight: 720);
-        WebRequest.Configure(settings);
-        Common.ClientStart.Configure(settings);
-        _host.Start("Boot", global::Main.Initialize);
-        _host.RunFrames(3);
-        Common.RoomMgr.Instance.gameIndex = Common.GameEnum.GameIndex.ShanghaiMJ;
-        Common.RoomMgr.Instance.rankData = [50, 100];
-        Common.SceneMgr.EnterGame(0, null);
-        _host.RunUntil(() => SceneLoader.ActiveSceneName == "MahjongScene" && PositionMgr.Instance != null, maxFrames: 600, TimeSpan.FromSeconds(60));
-        _host.RunFrames(2);
-
-        // No room answers here: the entry's spinner goes, so its time-out does not take the table away.
-        SocketCommon.NetMgr.ShowConnectLoading(false, null);
-        var tiles = FullTable.Lay(PositionMgr.Instance!);
+        _scene = new TableBenchScene("chrome-frame-bench");
+        _host = _scene.Host;
+        var tiles = _scene.Tiles;
         if (Chrome)
         {
             StartChrome(tiles);
@@ -75,11 +38,7 @@ public class ChromeFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _http?.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Cleanup() => _scene.Dispose();
 
     [Benchmark(Description = "frame, full table")]
     public int Frame()
