@@ -102,14 +102,52 @@ public abstract class HandRoadTest : TableRoadTest
 
     /// <summary>One frame, taking at least half a millisecond of real time, so that the room's
     /// heartbeat (sent by the network's own 10 ms timer) is answered within the frames the watchdog
-    /// allows it.</summary>
+    /// allows it; on a loaded machine a reply can take longer, so a watchdog near its limit gets
+    /// <see cref="AwaitHeartbeatReply"/> first.</summary>
     protected void StepFrame()
     {
+        AwaitHeartbeatReply();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Host.Step(Frame);
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 0.5)
         {
             Thread.Yield();
+        }
+    }
+
+    private int _awaitedRoom;
+    private int _awaitedPortal;
+
+    /// <summary>The watchdogs count client time, which these frames run far faster than real time: when
+    /// a connection is one tick from being given up (the room beats every three ticks and gives up at
+    /// five, the portal every five and at eight) and the reply is still on its way, as it can be on a
+    /// loaded machine, client time runs at real time, up to 2 s, until the reply has reset the count.
+    /// Once per tick, so a connection that is really gone costs little.</summary>
+    private void AwaitHeartbeatReply()
+    {
+        var room = SocketCommon.RoomKeepAlive._aliveDif;
+        var portal = SocketCommon.PortalKeepAlive._aliveDif;
+        var waitRoom = room >= 4 && room != _awaitedRoom;
+        var waitPortal = portal >= 7 && portal != _awaitedPortal;
+        _awaitedRoom = room;
+        _awaitedPortal = portal;
+        if (!waitRoom && !waitPortal)
+        {
+            return;
+        }
+
+        // Millisecond frames, each at least a millisecond of real time: the network still delivers, and
+        // client time runs no faster than the reply can come.
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (DateTime.UtcNow < until
+            && ((waitRoom && SocketCommon.RoomKeepAlive._aliveDif >= 4) || (waitPortal && SocketCommon.PortalKeepAlive._aliveDif >= 7)))
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Host.Step(0.001f);
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 1)
+            {
+                Thread.Yield();
+            }
         }
     }
 
