@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -73,24 +72,11 @@ public class ChromeFrameBench
         face.Play("idle2", loop: true);
     }
 
-    private void Report(string what)
-    {
-        const int Frames = 600;
-        var times = new double[Frames];
-        var bytes = 0L;
-        for (var i = 0; i < Frames; i++)
+    private void Report(string what) =>
+        SingleCalls.Report(what, "frame", 600, () => _host.Step(HeadlessHost.DefaultFrameSeconds), extra: static () =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            _host.Step(HeadlessHost.DefaultFrameSeconds);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Array.Sort(times);
-        var sparks = SceneObject.FindComponents<Common.ParticleEmitter>().Sum(static e => e.particles.Count);
-        var skeletons = SceneObject.FindComponents<SkeletonGraphic>().Count(static g => g.isActiveAndEnabled && g.animationName != null);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} frames, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per frame; {5} skeletons playing, {6} sparks",
-            what, Frames, times[Frames / 2], times[(int)(Frames * 0.99)], (double)bytes / Frames, skeletons, sparks));
-    }
+            var sparks = SceneObject.FindComponents<Common.ParticleEmitter>().Sum(static e => e.particles.Count);
+            var skeletons = SceneObject.FindComponents<SkeletonGraphic>().Count(static g => g.isActiveAndEnabled && g.animationName != null);
+            return string.Format(CultureInfo.InvariantCulture, "; {0} skeletons playing, {1} sparks", skeletons, sparks);
+        });
 }

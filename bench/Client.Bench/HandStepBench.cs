@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Mahjong;
@@ -144,23 +142,11 @@ public class HandStepBench
     /// <summary>Times <paramref name="calls"/> of the step alone, each after <paramref name="before"/> and a frame.</summary>
     private void Report(string name, Action step, Action before, int calls)
     {
-        var n = calls;
-        var times = new double[n];
-        var bytes = 0L;
-        before();
-        for (var i = 0; i < n; i++)
+        SingleCalls.Report(name, "call", calls, step, () =>
         {
-            _host.Step(HeadlessHost.DefaultFrameSeconds);
-            var was = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - was;
             before();
-        }
-
-        Array.Sort(times);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} calls, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per call",
-            name, n, times[n / 2], times[(int)(n * 0.99)], (double)bytes / n));
+            _host.Step(HeadlessHost.DefaultFrameSeconds);
+        });
+        before();
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -98,30 +96,5 @@ public class TileFrameBench
         GameAction.DisposeFrontWithHand(1, 2, 1, new FrozenChoice { type = FrozenType.TRIPLET, tile1 = 112, tile2 = 113, tile3 = 114 }, true, null);
     }
 
-    private void Report(string what)
-    {
-        const int Frames = 600;
-        var times = new double[Frames];
-        var bytes = 0L;
-        for (var i = 0; i < Frames; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            if (_overlap)
-            {
-                BusiestOverlap();
-            }
-            else
-            {
-                PointerHeld();
-            }
-
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Array.Sort(times);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: {1} frames, median {2:0.000} ms, p99 {3:0.000} ms, {4:0} bytes allocated per frame",
-            what, Frames, times[Frames / 2], times[(int)(Frames * 0.99)], (double)bytes / Frames));
-    }
+    private void Report(string what) => SingleCalls.Report(what, "frame", 600, _overlap ? BusiestOverlap : PointerHeld);
 }

@@ -115,6 +115,10 @@ public abstract class HandRoadTest : TableRoadTest
         }
     }
 
+    // Silent ticks one short of each watchdog's give-up.
+    private const int RoomNearGiveUp = 4;
+    private const int PortalNearGiveUp = 7;
+
     private int _awaitedRoom;
     private int _awaitedPortal;
 
@@ -127,8 +131,8 @@ public abstract class HandRoadTest : TableRoadTest
     {
         var room = SocketCommon.RoomKeepAlive._aliveDif;
         var portal = SocketCommon.PortalKeepAlive._aliveDif;
-        var waitRoom = room >= 4 && room != _awaitedRoom;
-        var waitPortal = portal >= 7 && portal != _awaitedPortal;
+        var waitRoom = room >= RoomNearGiveUp && room != _awaitedRoom;
+        var waitPortal = portal >= PortalNearGiveUp && portal != _awaitedPortal;
         _awaitedRoom = room;
         _awaitedPortal = portal;
         if (!waitRoom && !waitPortal)
@@ -140,7 +144,7 @@ public abstract class HandRoadTest : TableRoadTest
         // client time runs no faster than the reply can come.
         var until = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < until
-            && ((waitRoom && SocketCommon.RoomKeepAlive._aliveDif >= 4) || (waitPortal && SocketCommon.PortalKeepAlive._aliveDif >= 7)))
+            && ((waitRoom && SocketCommon.RoomKeepAlive._aliveDif >= RoomNearGiveUp) || (waitPortal && SocketCommon.PortalKeepAlive._aliveDif >= PortalNearGiveUp)))
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             Host.Step(0.001f);
