@@ -47,15 +47,12 @@ public abstract class SocketBase : ISocket
         set => Volatile.Write(ref _failureReceiver, value);
     }
 
-    /// <summary>On the network thread that found the failure: close this side (which empties the
-    /// connection's queues), then raise the flag through the receiver. In this order the main thread,
-    /// which reacts to the flag by connecting again, never has a new connection's first bodies emptied
-    /// by the old one's close.</summary>
+    /// <summary>On the network thread that found the failure: raise the flag through the receiver, then
+    /// close this side too.</summary>
     protected void ReportLost()
     {
-        var receiver = failureReceiver;
+        failureReceiver?.CatchException();
         Disconnect();
-        receiver?.CatchException();
     }
 
     /// <summary>Makes <paramref name="client"/> the current attempt and subscribes to it. An attempt it
