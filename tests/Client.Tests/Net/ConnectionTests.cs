@@ -101,7 +101,8 @@ public sealed class ConnectionTests : NetTest
         Wait(() => RoomProtocolParse.Instance.Count == 1);
         GameProtocolCache.Instance.Push(WireWriter.Body(7000));
         room.Last!.Close();
-        WaitWithoutFrames(() => NetMgr.hasException);
+        // The network thread raises the flag, then closes its side, which empties the queues.
+        WaitWithoutFrames(() => NetMgr.hasException && RoomProtocolParse.Instance.Count == 0);
 
         Assert.Equal((0, 0), (RoomProtocolParse.Instance.Count, GameProtocolCache.Instance.Count));
     }
